@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Hosting;
+using Engine.Routines;
+
+namespace Engine;
+
+/// <summary>
+/// A component with a life cycle: <see cref="Awake"/> when created active, <see cref="OnEnable"/> and
+/// <see cref="OnDisable"/> as it is switched on and off, <see cref="Start"/> before its first
+/// <see cref="Update"/>, <see cref="LateUpdate"/> after every update, <see cref="OnDestroy"/> when it
+/// leaves the scene, and the application's pause, resume and quit notifications.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    /// <summary>True between the OnEnable and OnDisable calls the world made.</summary>
+    internal bool Live;
+    internal int UpdateSlot = -1;
+    internal int RoutineCount;
+
+    /// <summary>Whether the behaviour runs. Switching it calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (GameObject is not null) World.Current.RefreshBehaviour(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>The application lost focus or was minimised (<c>true</c>), or came back (<c>false</c>).</summary>
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The application is about to quit.</summary>
+    protected virtual void OnApplicationQuit() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallReceiveMessage(string method, object argument) => ReceiveMessage(method, argument);
+
+    /// <summary>Overridden by behaviours that want <see cref="Update"/>; the world skips the call otherwise.</summary>
+    internal bool WantsUpdate => HookTable.For(GetType()).Update;
+    internal bool WantsLateUpdate => HookTable.For(GetType()).LateUpdate;
+
+    /// <summary>Starts a routine owned by this behaviour. It runs to its first wait at once.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return World.Current.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine routine)
+    {
+        if (routine is null) return;
+        World.Current.Routines.Stop(this, routine);
+    }
+
+    public void StopCoroutine(IEnumerator routine)
+    {
+        if (routine is null) return;
+        World.Current.Routines.Stop(this, routine);
+    }
+
+    public void StopAllCoroutines() => World.Current.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled game time, unless the behaviour stops first.</summary>
+    public void Invoke(Action action, float delay) => World.Current.DelayedCalls.Add(this, action, delay, 0f);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> and then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(Action action, float delay, float repeatRate)
+    {
+        if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), repeatRate, "The repeat rate must be positive.");
+        World.Current.DelayedCalls.Add(this, action, delay, repeatRate);
+    }
+
+    public void CancelInvoke() => World.Current.DelayedCalls.Cancel(this, null);
+    public void CancelInvoke(Action action) => World.Current.DelayedCalls.Cancel(this, action);
+    public bool IsInvoking(Action action = null) => World.Current.DelayedCalls.IsPending(this, action);
+
+    /// <summary>Delivers a message sent with <see cref="GameObject.SendMessage"/>: a method of that name with no parameter or one.</summary>
+    protected virtual void ReceiveMessage(string method, object argument)
+    {
+        var m = MessageTable.Find(GetType(), method);
+        if (m is null) return;
+        var ps = m.GetParameters();
+        m.Invoke(this, ps.Length == 0 ? null : new[] { argument });
+    }
+
+    private static class MessageTable
+    {
+        private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Cache = new();
+        public static MethodInfo Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+        {
+            for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1) return m;
+            }
+            return null;
+        });
+    }
+
+    private sealed class HookTable
+    {
+        private static readonly ConcurrentDictionary<Type, HookTable> Cache = new();
+        public bool Update, LateUpdate;
+        public static HookTable For(Type type) => Cache.GetOrAdd(type, static t => new HookTable
+        {
+            Update = IsOverridden(t, nameof(Behaviour.Update)),
+            LateUpdate = IsOverridden(t, nameof(Behaviour.LateUpdate)),
+        });
+
+        private static bool IsOverridden(Type t, string name)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Behaviour);
+        }
+    }
+}
