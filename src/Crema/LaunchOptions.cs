@@ -1,0 +1,29 @@
+namespace Crema;
+
+/// <summary>What the player (or CI) asked for on the command line; the defaults open the game in a window.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Persistent data folder; null for the operating system's convention.</summary>
+    public string DataDirectory { get; init; }
+
+    /// <summary>No window: fixed 1/60 s frames, stepped as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting as a player would; null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame drawn; null for none.</summary>
+    public string ScreenshotPath { get; init; }
+
+    /// <summary>Seed of every random draw; null for one taken from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The built-in player plays the game.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Advert provider: "simulated", "editor" or "off"; null for the game's default.</summary>
+    public string Ads { get; init; }
+
+    /// <summary>Print the options and leave.</summary>
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,3 @@
+using Crema;
+
+return CremaApp.Run(args);

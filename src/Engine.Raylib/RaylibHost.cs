@@ -1,0 +1,170 @@
+using Engine.Hosting;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Opens the window and runs a <see cref="GameHost"/> in it: every frame the host reads the window's
+/// input, steps with the real frame time and draws through <see cref="RaylibRenderer"/>. Focus loss and
+/// minimising pause the game, closing the window quits it as a player would.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    // A long hitch (a debugger break, a dragged window) must not become one giant simulation step.
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly GameHost _host;
+    private readonly RaylibHostOptions _options;
+    private bool _windowOpen;
+    private bool _audioOpen;
+    private bool _focused = true;
+    private bool _minimized;
+    private int _screenshotCounter;
+
+    public RaylibHost(GameHost host, RaylibHostOptions options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        _options = options ?? new RaylibHostOptions();
+        if (_options.Width <= 0 || _options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {_options.Width} x {_options.Height}.");
+        if (_options.Frames is < 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"Frames cannot be negative, got {_options.Frames}.");
+    }
+
+    /// <summary>The renderer drawing the host's frames; null until <see cref="Open"/>.</summary>
+    public RaylibRenderer Renderer { get; private set; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when the audio device opened; otherwise the game is silent.</summary>
+    public bool AudioAvailable => _audioOpen;
+
+    /// <summary>Opens the window, the audio device (if any) and the renderer, and hands them to the host.</summary>
+    public void Open()
+    {
+        if (_windowOpen) return;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display? set DISPLAY, or run with --headless).");
+        _windowOpen = true;
+        // Escape is the game's back key, not a way out of the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+        RL.SetWindowMinSize(180, 320);
+
+        if (_options.Audio) OpenAudio();
+
+        Renderer = new RaylibRenderer();
+        _host.Device = new RaylibInputDevice();
+        _host.Renderer = Renderer;
+        Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
+    }
+
+    /// <summary>Runs frames until the window closes, the game asks to quit or the frame budget is spent, then quits the host.</summary>
+    public void Run()
+    {
+        Open();
+        int? budget = _options.Frames;
+        bool capturedLast = false;
+        while (!_host.IsQuitRequested && (budget == null || FramesRun < budget))
+        {
+            if (RL.WindowShouldClose()) break;
+            TrackFocus();
+            if (_minimized && budget == null)
+            {
+                // Nothing is visible: keep the window responsive without burning a core.
+                RL.PollInputEvents();
+                RL.WaitTime(0.05);
+                continue;
+            }
+
+            bool last = budget != null && FramesRun == budget - 1;
+            if (last && _options.ScreenshotPath != null)
+            {
+                Renderer.RequestCapture(_options.ScreenshotPath);
+                capturedLast = true;
+            }
+            else if (RL.IsKeyPressed(KeyboardKey.F12))
+            {
+                Renderer.RequestCapture(NextScreenshotPath());
+            }
+
+            float dt = RL.GetFrameTime();
+            if (!(dt > 0f)) dt = 1f / Math.Max(1, _options.TargetFps);
+            _host.Step(Math.Min(dt, MaxFrameTime));
+            FramesRun++;
+        }
+
+        if (_options.ScreenshotPath != null && !capturedLast)
+        {
+            // The run ended another way (window closed, game quit): draw the final state once more for the picture.
+            Renderer.RequestCapture(_options.ScreenshotPath);
+            Renderer.Render();
+        }
+        _host.Quit();
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = RL.IsWindowFocused();
+        bool minimized = RL.IsWindowMinimized();
+        bool wasActive = _focused && !_minimized;
+        bool active = focused && !minimized;
+        _focused = focused;
+        _minimized = minimized;
+        if (wasActive && !active) _host.Pause();
+        else if (!wasActive && active) _host.Resume();
+    }
+
+    private void OpenAudio()
+    {
+        if (!AudioProbe.MightHaveOutput())
+        {
+            Log.Info("No sound card or sound server found: the game runs silent.");
+            return;
+        }
+        try
+        {
+            RL.InitAudioDevice();
+            _audioOpen = RL.IsAudioDeviceReady();
+            if (!_audioOpen) Log.Warning("No audio device: the game runs silent.");
+        }
+        catch (Exception ex)
+        {
+            _audioOpen = false;
+            Log.Warning($"Audio could not start ({ex.Message}): the game runs silent.");
+        }
+    }
+
+    private string NextScreenshotPath()
+    {
+        string folder = _options.ScreenshotFolder ?? Directory.GetCurrentDirectory();
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(folder, $"crema-{stamp}-{_screenshotCounter++:000}.png");
+    }
+
+    public void Dispose()
+    {
+        Renderer?.Dispose();
+        Renderer = null;
+        if (_audioOpen)
+        {
+            RL.CloseAudioDevice();
+            _audioOpen = false;
+        }
+        if (_windowOpen)
+        {
+            RL.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

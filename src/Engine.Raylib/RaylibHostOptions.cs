@@ -1,0 +1,28 @@
+namespace Engine.Raylib;
+
+/// <summary>How the window is opened and how long it runs.</summary>
+public sealed record RaylibHostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Crema";
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; } = true;
+
+    /// <summary>4x multisampling; cheap on real GPUs, off by default under software GL where it costs a lot.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frames to run before quitting; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the last frame drawn is written here before the window closes; null for none.</summary>
+    public string ScreenshotPath { get; init; }
+
+    /// <summary>Where F12 screenshots go; null for the working folder.</summary>
+    public string ScreenshotFolder { get; init; }
+
+    /// <summary>Open the audio device (guarded: no device means silence).</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Crema.Tests;
+
+/// <summary>Runs the built game executable as a player's shell would, and collects what it printed.</summary>
+internal static class CremaProcess
+{
+    public sealed record Result(int ExitCode, string StdOut, string StdErr, bool TimedOut);
+
+    /// <summary>The game's assembly next to the tests (the project reference copies it here).</summary>
+    public static string AssemblyPath => typeof(CommandLine).Assembly.Location;
+
+    public static Result Run(string workingDirectory, TimeSpan timeout, params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(AssemblyPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool exited = p.WaitForExit((int)timeout.TotalMilliseconds);
+        if (!exited)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+        }
+        return new Result(exited ? p.ExitCode : -1, stdout.Result, stderr.Result, !exited);
+    }
+
+    /// <summary>A fresh folder under the system temp folder, removed by the caller.</summary>
+    public static string NewTempFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "crema-tests-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
