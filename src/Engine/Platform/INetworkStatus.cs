@@ -1,0 +1,7 @@
+namespace Engine.Platform;
+
+/// <summary>Reports whether the internet is reachable.</summary>
+public interface INetworkStatus
+{
+    NetworkReachability Reachability { get; }
+}
