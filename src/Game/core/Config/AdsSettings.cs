@@ -1,0 +1,24 @@
+namespace Velkor;
+
+/// <summary>Advert pacing: how long between interstitials, and how long before the first one of a run.</summary>
+[Serializable]
+public class AdsSettings
+{
+    /// <summary>Minimum seconds of game time since the last advert before another interstitial.</summary>
+    public float delayBetweenInterstitials;
+
+    /// <summary>Minimum real seconds since start-up before the first interstitial of a run.</summary>
+    public float delayFirstInterstitial;
+
+    /// <summary>When true the first-interstitial delay also applies after an advert was shown. Not stored in content.</summary>
+    public bool isFirstInterstitial { get; set; }
+
+    internal AdsSettings Copy() => (AdsSettings)MemberwiseClone();
+
+    internal void ReadFrom(ContentObject o)
+    {
+        delayBetweenInterstitials = o.Float(nameof(delayBetweenInterstitials), delayBetweenInterstitials, 0f, 86400f);
+        delayFirstInterstitial = o.Float(nameof(delayFirstInterstitial), delayFirstInterstitial, 0f, 86400f);
+        o.EnsureNoUnknownFields();
+    }
+}
