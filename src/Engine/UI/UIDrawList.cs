@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Everything the UI pass draws this frame, back to front, rebuilt once per frame by
+/// <see cref="UISystem"/> just before drawing (into the same buffer: no allocation once it has grown).
+/// </summary>
+/// <remarks>
+/// This is the contract with the window backend. For each item in <see cref="Items"/>, in order:
+/// set the scissor when <see cref="UIDrawItem.Clipped"/>; draw a <see cref="UIDrawKind.Quad"/> as two
+/// triangles with its texture (or untextured) tinted by its colour; draw a <see cref="UIDrawKind.Text"/>
+/// run with the backend's font at its size, from its top-left corner, turned by its rotation. All
+/// positions are screen pixels, origin bottom left, y up. Canvases are already in sorting order, graphics
+/// in hierarchy order (later siblings on top), shadows and outlines before the graphic they belong to,
+/// and invisible things (alpha 0, inactive, disabled, fully clipped) are left out. See
+/// <see cref="UIDrawItem"/> for every field.
+/// </remarks>
+public sealed class UIDrawList
+{
+    private UIDrawItem[] _items = new UIDrawItem[256];
+    private int _count;
+
+    /// <summary>The items to draw, back to front.</summary>
+    public ReadOnlySpan<UIDrawItem> Items => _items.AsSpan(0, _count);
+
+    public int Count => _count;
+
+    public ref readonly UIDrawItem this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The list holds {_count} items.");
+            return ref _items[index];
+        }
+    }
+
+    /// <summary>Screen size, in pixels, the list was built for.</summary>
+    public Vector2 ScreenSize { get; internal set; }
+
+    /// <summary>Frame number (<see cref="Time.FrameCount"/>) of the last build.</summary>
+    public int Frame { get; internal set; }
+
+    internal void Clear()
+    {
+        // Drop references so destroyed sprites, strings and graphics are not kept alive by the buffer.
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
+
+    internal ref UIDrawItem Add()
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        return ref _items[_count++];
+    }
+
+    // ---- helpers the graphics use; positions are in the graphic's local space ----
+
+    internal void AddQuad(in UIDrawContext ctx, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+        Vector2 uva, Vector2 uvb, Vector2 uvc, Vector2 uvd, Color color, Texture2D texture, Sprite sprite)
+    {
+        if (color.A <= 0f) return;
+        ref var it = ref Add();
+        it.Kind = UIDrawKind.Quad;
+        var m = ctx.World;
+        it.P0 = ToScreen(a, m); it.P1 = ToScreen(b, m); it.P2 = ToScreen(c, m); it.P3 = ToScreen(d, m);
+        it.Uv0 = uva; it.Uv1 = uvb; it.Uv2 = uvc; it.Uv3 = uvd;
+        it.Color = color;
+        it.Texture = texture;
+        it.Sprite = sprite;
+        it.Rotation = ctx.Rotation;
+        it.Clipped = ctx.Clipped;
+        it.ClipRect = ctx.Clip;
+        it.SortingOrder = ctx.SortingOrder;
+        it.Source = ctx.Source;
+        if (ctx.Clipped && !Overlaps(ref it, ctx.Clip)) _count--;
+    }
+
+    /// <summary>An axis-aligned local rectangle with a uv rectangle.</summary>
+    internal void AddQuad(in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture2D texture, Sprite sprite)
+        => AddQuad(ctx, new Vector2(r.XMin, r.YMin), new Vector2(r.XMin, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.YMin),
+            new Vector2(uv.XMin, uv.YMin), new Vector2(uv.XMin, uv.YMax), new Vector2(uv.XMax, uv.YMax), new Vector2(uv.XMax, uv.YMin),
+            color, texture, sprite);
+
+    /// <summary>A run of text whose line box in local space starts at <paramref name="topLeft"/>.</summary>
+    internal void AddText(in UIDrawContext ctx, string text, int start, int length, Vector2 topLeft, float width, float lineHeight,
+        float fontSize, bool bold, bool italic, Color color)
+    {
+        if (color.A <= 0f || length <= 0) return;
+        ref var it = ref Add();
+        it.Kind = UIDrawKind.Text;
+        var m = ctx.World;
+        it.P0 = ToScreen(new Vector2(topLeft.X, topLeft.Y - lineHeight), m);
+        it.P1 = ToScreen(topLeft, m);
+        it.P2 = ToScreen(new Vector2(topLeft.X + width, topLeft.Y), m);
+        it.P3 = ToScreen(new Vector2(topLeft.X + width, topLeft.Y - lineHeight), m);
+        it.Text = text;
+        it.TextStart = start;
+        it.TextLength = length;
+        it.FontSize = fontSize * ctx.ScaleY;
+        it.Bold = bold;
+        it.Italic = italic;
+        it.Color = color;
+        it.Rotation = ctx.Rotation;
+        it.Clipped = ctx.Clipped;
+        it.ClipRect = ctx.Clip;
+        it.SortingOrder = ctx.SortingOrder;
+        it.Source = ctx.Source;
+        if (ctx.Clipped && !Overlaps(ref it, ctx.Clip)) _count--;
+    }
+
+    private static Vector2 ToScreen(Vector2 p, in Matrix4x4 m)
+    {
+        var w = Vector3.Transform(new Vector3(p, 0f), m);
+        return new Vector2(w.X, w.Y);
+    }
+
+    private static bool Overlaps(ref UIDrawItem it, Rect clip)
+    {
+        float x0 = MathF.Min(MathF.Min(it.P0.X, it.P1.X), MathF.Min(it.P2.X, it.P3.X));
+        float x1 = MathF.Max(MathF.Max(it.P0.X, it.P1.X), MathF.Max(it.P2.X, it.P3.X));
+        float y0 = MathF.Min(MathF.Min(it.P0.Y, it.P1.Y), MathF.Min(it.P2.Y, it.P3.Y));
+        float y1 = MathF.Max(MathF.Max(it.P0.Y, it.P1.Y), MathF.Max(it.P2.Y, it.P3.Y));
+        return x1 > clip.XMin && x0 < clip.XMax && y1 > clip.YMin && y0 < clip.YMax;
+    }
+}
