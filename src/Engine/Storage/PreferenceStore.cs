@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Engine.Storage;
@@ -229,7 +229,7 @@ public sealed class PreferenceStore
                         foreach (var item in section.Value.EnumerateObject())
                         {
                             if (!TryRead(section.Name, item.Value, out var entry))
-                                return $"the value of \"{item.Name}\" in \"{section.Name}\" is {Describe(item.Value.ValueKind)} of the wrong kind";
+                                return $"the value of \"{ForLog(item.Name)}\" in \"{section.Name}\" is {Describe(item.Value.ValueKind)}, not {Expected(section.Name)}";
                             _entries[item.Name] = entry;
                         }
                         break;
@@ -270,6 +270,26 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>A key from a damaged file as it may appear in the one log line: control characters escaped, long keys cut.</summary>
+    private static string ForLog(string key)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (char c in key)
+        {
+            if (sb.Length >= 80) { sb.Append('…'); break; }
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    private static string Expected(string section) => section switch
+    {
+        "ints" => "a whole number that fits an int",
+        "floats" => "a number",
+        _ => "a string",
+    };
+
     private static string Describe(JsonValueKind kind) => kind switch
     {
         JsonValueKind.Object => "an object",
@@ -303,7 +323,7 @@ public sealed class PreferenceStore
         var keys = new List<string>(_entries.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
