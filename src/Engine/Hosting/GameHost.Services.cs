@@ -35,6 +35,8 @@ public sealed partial class GameHost
     /// <summary>Device services: haptics, browser, file browser, network, language, remote settings. Headless hosts never start other programs.</summary>
     public PlatformServices Platform => _platform ??= new PlatformServices(launchProcesses: !Options.Headless);
 
+    partial void SaveServicesOnPause() => _preferences?.Save();
+
     partial void DisposeServices()
     {
         try { _audio?.StopAll(); }

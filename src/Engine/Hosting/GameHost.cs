@@ -158,7 +158,11 @@ public sealed partial class GameHost : IDisposable
         if (IsPaused) return;
         IsPaused = true;
         _world.Broadcast(static b => b.CallOnApplicationPause(true));
+        // A paused desktop game may be killed without another word: keep the preferences on disk.
+        SaveServicesOnPause();
     }
+
+    partial void SaveServicesOnPause();
 
     public void Resume()
     {
