@@ -23,7 +23,12 @@ public sealed class CanvasScaler : Behaviour
     private float _match;
     private float _scaleFactor = 1f;
 
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScaleMode UiScaleMode
+    {
+        get => _mode;
+        set { _mode = value; Refresh(); }
+    }
+    private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
 
     /// <summary>The screen size, in pixels, the canvas is designed for.</summary>
     public Vector2 ReferenceResolution
@@ -34,6 +39,7 @@ public sealed class CanvasScaler : Behaviour
             if (!(value.X > 0f) || !(value.Y > 0f) || !float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A reference resolution needs a positive, finite width and height.");
             _referenceResolution = value;
+            Refresh();
         }
     }
 
@@ -41,7 +47,7 @@ public sealed class CanvasScaler : Behaviour
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set { _match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; Refresh(); }
     }
 
     /// <summary>Scale used by <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
@@ -53,19 +59,30 @@ public sealed class CanvasScaler : Behaviour
             if (!(value > 0f) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A scale factor must be positive and finite.");
             _scaleFactor = value;
+            Refresh();
         }
     }
 
     /// <summary>Pixels per canvas unit on a screen of the given size.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)
     {
-        if (UiScaleMode == ScaleMode.ConstantPixelSize) return _scaleFactor;
+        if (_mode == ScaleMode.ConstantPixelSize) return _scaleFactor;
         if (!(screenSize.X > 0f) || !(screenSize.Y > 0f)) return 1f;
         float logW = MathF.Log2(screenSize.X / _referenceResolution.X);
         float logH = MathF.Log2(screenSize.Y / _referenceResolution.Y);
         return MathF.Pow(2f, logW + (logH - logW) * _match);
     }
 
-    protected override void OnEnable() => GetComponent<Canvas>()?.MarkScreenDirty();
-    protected override void OnDisable() => GetComponent<Canvas>()?.MarkScreenDirty();
+    protected override void OnEnable() => Refresh();
+    protected override void OnDisable() => Refresh();
+
+    /// <summary>The canvas follows a new setting at once, so code running this frame sees the new size.</summary>
+    private void Refresh()
+    {
+        if (GameObject is null) return;
+        var canvas = GetComponent<Canvas>();
+        if (canvas is null || !canvas.IsActiveAndEnabled) return;
+        canvas.MarkScreenDirty();
+        canvas.UpdateRootRect();
+    }
 }

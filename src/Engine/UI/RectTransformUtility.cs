@@ -21,7 +21,7 @@ public static class RectTransformUtility
         if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out var inv)) return false;
         var p = Vector3.Transform(new Vector3(screenPoint, 0f), inv);
         var d = Vector3.TransformNormal(Vector3.UnitZ, inv);
-        if (MathF.Abs(d.Z) < 1e-9f) return false;
+        if (MathF.Abs(d.Z) < 1e-5f * d.Length()) return false;
         float t = -p.Z / d.Z;
         localPoint = new Vector2(p.X + d.X * t, p.Y + d.Y * t);
         return true;

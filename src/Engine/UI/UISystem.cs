@@ -47,6 +47,8 @@ public sealed class UISystem : IFrameSystem
 
     internal List<UIEntry> Entries => _entries;
 
+    internal List<Selectable> Selectables { get; } = new(32);
+
     public void Run(FramePhase phase)
     {
         switch (phase)
@@ -77,7 +79,8 @@ public sealed class UISystem : IFrameSystem
     {
         UpdateRootCanvases();
         LayoutRebuilder.RebuildDirty();
-        Selectable.RefreshAll();
+        var sel = Selectables;
+        for (int i = 0; i < sel.Count; i++) sel[i].RefreshUsable();
     }
 
     private void UpdateRootCanvases()
