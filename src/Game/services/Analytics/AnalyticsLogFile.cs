@@ -1,0 +1,73 @@
+using System.Text;
+using Engine;
+
+namespace Velkor.Analytics;
+
+/// <summary>
+/// A file of one JSON object per line that an analytics sink appends its events to, so a player or a
+/// designer can read what the game reported. Writing never throws: when the folder cannot be used (full
+/// disk, read-only folder, no data folder at all) the event is dropped and one warning is logged.
+/// </summary>
+public sealed class AnalyticsLogFile
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private bool _warned;
+
+    /// <param name="folder">The folder of the file; null when there is none, and then every event is dropped.</param>
+    /// <param name="fileName">The file name inside the folder, such as "design-events.jsonl".</param>
+    public AnalyticsLogFile(string folder, string fileName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        FileName = fileName;
+        Folder = folder;
+        FilePath = folder is null ? null : Path.Combine(folder, fileName);
+    }
+
+    public string Folder { get; }
+
+    public string FileName { get; }
+
+    /// <summary>Full path of the file, or null when there is no folder.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Lines written since the file was opened by this run.</summary>
+    public int WrittenCount { get; private set; }
+
+    /// <summary>Lines that could not be written and were dropped.</summary>
+    public int DroppedCount { get; private set; }
+
+    /// <summary>Appends one line (without its line break); false when it was dropped.</summary>
+    public bool Append(string jsonLine)
+    {
+        ArgumentNullException.ThrowIfNull(jsonLine);
+        if (FilePath is null)
+        {
+            Drop("there is no data folder to write to");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var bytes = Utf8.GetBytes(jsonLine + "\n");
+            // Opened per event: events are rare, and a closed file can be read or rotated by anyone at any time.
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            stream.Write(bytes, 0, bytes.Length);
+            WrittenCount++;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            // A full disk, a read-only folder or a file locked by another program: analytics must never disturb the game.
+            Drop(ex.Message);
+            return false;
+        }
+    }
+
+    private void Drop(string reason)
+    {
+        DroppedCount++;
+        if (_warned) return;
+        _warned = true;
+        Log.Warning($"Analytics: cannot write '{FilePath ?? FileName}' ({reason}); its events are dropped.");
+    }
+}
