@@ -500,8 +500,8 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
             while (cycles == 0 || _burstFired[b] < cycles)
             {
                 float at = burst.Time + _burstFired[b] * burst.Interval;
-                // Repetitions past the end of the cycle never happen; one at its very end does.
-                if (at > duration) break;
+                // Repetitions at or past the end of the cycle never happen (the next cycle's first one would double them).
+                if (at >= duration) break;
                 if (!(at < until || cycleEnds)) break;
                 _burstFired[b]++;
                 if (burst.Probability >= 1f || GameRandom.Value < burst.Probability) Emit(burst.Count);
