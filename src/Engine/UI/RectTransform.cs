@@ -37,6 +37,9 @@ public class RectTransform : Transform
     internal CanvasGroup Group;
     internal Graphic Graphic;
     internal IClipper Clipper;
+    internal LayoutGroup LayoutGroup;
+    internal ContentSizeFitter Fitter;
+    internal LayoutElement LayoutElement;
 
     /// <summary>Raised after the rectangle's width or height changed.</summary>
     public event Action DimensionsChanged;

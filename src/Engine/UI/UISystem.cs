@@ -49,6 +49,15 @@ public sealed class UISystem : IFrameSystem
 
     internal List<Selectable> Selectables { get; } = new(32);
 
+    private readonly List<ILayoutController> _layouts = new(16);
+
+    internal void AddLayoutController(ILayoutController c)
+    {
+        if (!_layouts.Contains(c)) _layouts.Add(c);
+    }
+
+    internal void RemoveLayoutController(ILayoutController c) => _layouts.Remove(c);
+
     public void Run(FramePhase phase)
     {
         switch (phase)
@@ -78,7 +87,7 @@ public sealed class UISystem : IFrameSystem
     internal void UpdateCanvases()
     {
         UpdateRootCanvases();
-        LayoutRebuilder.RebuildDirty();
+        LayoutRebuilder.RebuildDirty(_layouts);
         var sel = Selectables;
         for (int i = 0; i < sel.Count; i++) sel[i].RefreshUsable();
     }
