@@ -75,8 +75,15 @@ internal static class AnalyticsJson
             case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
             case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
-            default: w.WriteStringValue(TextOf(value)); break;
+            default: w.WriteStringValue(SafeTextOf(value)); break;
         }
+    }
+
+    // A file line must never fail because of one odd value: its text is what the reader gets, or its type.
+    private static string SafeTextOf(object value)
+    {
+        try { return TextOf(value); }
+        catch (Exception) { return $"({value.GetType().Name})"; }
     }
 
     /// <summary>The text of a property value as a named-event parameter carries it: invariant culture, so 12 is "12" and 0.5 is "0.5".</summary>
