@@ -429,7 +429,8 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
             if (!Main.Loop && _count == 0) _playing = false;
             return;
         }
-        if (Emission.BurstVersion != _burstVersion) ResetBursts();
+        // Bursts replaced mid-cycle: the repetitions already behind us count as done, or they would all fire at once.
+        if (Emission.BurstVersion != _burstVersion) ResetBursts(_time);
 
         float remaining = dt;
         // A long frame may cross cycle ends; each cycle gets its own share of the time.
@@ -509,12 +510,20 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
         }
     }
 
-    private void ResetBursts()
+    private void ResetBursts(float skipBefore = 0f)
     {
-        int n = Emission.BurstCount;
-        if (_burstFired.Length != n) _burstFired = new int[n];
+        var bursts = Emission.BurstData;
+        if (_burstFired.Length != bursts.Length) _burstFired = new int[bursts.Length];
         else Array.Clear(_burstFired);
         _burstVersion = Emission.BurstVersion;
+        if (skipBefore <= 0f) return;
+        for (int b = 0; b < bursts.Length; b++)
+        {
+            var burst = bursts[b];
+            if (burst.Time >= skipBefore) continue;
+            int passed = burst.Interval > 0f ? (int)MathF.Ceiling((skipBefore - burst.Time) / burst.Interval) : 1;
+            _burstFired[b] = burst.Cycles == 0 ? passed : Math.Min(passed, burst.Cycles);
+        }
     }
 
     // ------------------------------------------------------------------ life cycle

@@ -64,6 +64,9 @@ public sealed class Sprite
     /// <summary>The region of the texture in pixels, from its bottom-left.</summary>
     public Rect Rect { get; }
 
+    /// <summary>The region as texture coordinates (0..1, origin bottom-left).</summary>
+    public Rect UvRect => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
+
     /// <summary>Same as <see cref="Rect"/>: sprites are never packed.</summary>
     public Rect TextureRect => Rect;
 

@@ -70,6 +70,23 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Bursts_replaced_while_playing_fire_only_their_repetitions_still_ahead()
+    {
+        using var host = NewHost();
+        var ps = MakeSystem();
+        ps.Main.Duration = 4f;
+        ps.Play();
+        host.Run(32, Dt); // half a second into the cycle
+        ps.Emission.SetBursts(new[] { new ParticleBurst(0f, 1, 4, 0.25f) }); // 0, 0.25, 0.5, 0.75
+        host.Step(Dt); // 0.5 is due now; 0 and 0.25 are behind
+        Assert.Equal(1, ps.ParticleCount);
+        host.Run(16, Dt);
+        Assert.Equal(2, ps.ParticleCount);
+        host.Run(64, Dt);
+        Assert.Equal(2, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Rate_over_time_emits_that_many_per_second_only_while_emission_is_on()
     {
         using var host = NewHost();
@@ -345,6 +362,14 @@ public class ParticleSystemTests
         Assert.Equal(1f, p.CurrentSize, 3);
         Assert.InRange(p.CurrentColor.A, 126, 129);
         Assert.Equal(2f, p.StartSize);
+
+        // A curve replaces the two factors: a pulse that is largest at mid-life.
+        ps.SizeOverLifetime.Curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 3f), new Keyframe(1f, 0f));
+        ps.Emit(1);
+        host.Run(32, Dt);
+        float largest = 0f;
+        foreach (var q in ps.ParticleData) largest = MathF.Max(largest, q.CurrentSize);
+        Assert.True(largest > 4f, $"largest size {largest}");
     }
 
     [Fact]
