@@ -23,8 +23,12 @@ public class Light : Behaviour, IRegistrySlot
     /// <summary>Direction the light travels (its forward) for a directional light.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    /// <summary>Colour of the ambient light added to every lit surface, per host.</summary>
-    public static Color Ambient { get; set; } = new(0.35f, 0.35f, 0.38f, 1f);
+    /// <summary>Colour of the ambient light added to every lit surface (kept per host).</summary>
+    public static Color Ambient
+    {
+        get => RenderRegistry.Current.AmbientLight;
+        set => RenderRegistry.Current.AmbientLight = value;
+    }
 
     protected override void OnEnable()
     {

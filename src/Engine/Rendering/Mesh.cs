@@ -91,6 +91,8 @@ public sealed partial class Mesh
             }
         }
         vertices.CopyTo(_vertices);
+        // Stale bounds are a classic source of wrong picking and culling: keep them in step with the vertices.
+        ComputeBounds();
         Primitive = MeshPrimitive.None;
         Version++;
     }
@@ -242,16 +244,23 @@ public sealed partial class Mesh
 
     // ------------------------------------------------------------------ derived data
 
-    /// <summary>Local box around the vertices (as last computed or set).</summary>
+    /// <summary>Local box around the vertices: refitted whenever vertices are written; may be set by hand afterwards.</summary>
     public Bounds Bounds
     {
         get => _bounds;
         set { _bounds = value; Version++; }
     }
 
+    /// <summary>Fits <see cref="Bounds"/> to the vertices (writing vertices already does this).</summary>
     public void RecalculateBounds()
     {
-        if (_vertices.Length == 0) { _bounds = default; Version++; return; }
+        ComputeBounds();
+        Version++;
+    }
+
+    private void ComputeBounds()
+    {
+        if (_vertices.Length == 0) { _bounds = default; return; }
         var min = _vertices[0];
         var max = min;
         for (int i = 1; i < _vertices.Length; i++)
@@ -260,7 +269,6 @@ public sealed partial class Mesh
             max = Vector3.Max(max, _vertices[i]);
         }
         _bounds = Bounds.FromMinMax(min, max);
-        Version++;
     }
 
     /// <summary>Smooth normals from the triangles: each vertex gets the area-weighted sum of its faces' normals.</summary>

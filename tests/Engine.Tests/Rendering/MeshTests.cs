@@ -106,6 +106,15 @@ public class MeshTests
     }
 
     [Fact]
+    public void Writing_vertices_refits_the_bounds()
+    {
+        var mesh = new Mesh("m");
+        mesh.SetVertices(new[] { new Vector3(-1f, 0f, 2f), new Vector3(3f, 4f, 2f) });
+        Assert.Equal(new Vector3(-1f, 0f, 2f), mesh.Bounds.Min);
+        Assert.Equal(new Vector3(3f, 4f, 2f), mesh.Bounds.Max);
+    }
+
+    [Fact]
     public void Fewer_vertices_than_the_triangles_use_clears_the_triangles_and_drops_stale_attributes()
     {
         var mesh = Mesh.CreateQuad();
