@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions _options;
     private bool _windowOpen;
     private bool _audioOpen;
+    private RaylibAudioOutput _audioOutput;
     private bool _focused = true;
     private bool _minimized;
     private int _screenshotCounter;
@@ -63,9 +64,14 @@ public sealed class RaylibHost : IDisposable
 
         if (_options.Audio) OpenAudio();
 
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer(_host);
         _host.Device = new RaylibInputDevice();
         _host.Renderer = Renderer;
+        if (_audioOpen)
+        {
+            _audioOutput = new RaylibAudioOutput();
+            _host.Audio.Output = _audioOutput;
+        }
         Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
     }
 
@@ -101,6 +107,7 @@ public sealed class RaylibHost : IDisposable
             float dt = RL.GetFrameTime();
             if (!(dt > 0f)) dt = 1f / Math.Max(1, _options.TargetFps);
             _host.Step(Math.Min(dt, MaxFrameTime));
+            _audioOutput?.Update();
             FramesRun++;
         }
 
@@ -156,6 +163,8 @@ public sealed class RaylibHost : IDisposable
     {
         Renderer?.Dispose();
         Renderer = null;
+        _audioOutput?.Dispose();
+        _audioOutput = null;
         if (_audioOpen)
         {
             RL.CloseAudioDevice();

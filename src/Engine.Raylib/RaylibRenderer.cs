@@ -1,37 +1,75 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using EngineRenderTexture = Engine.Rendering.RenderTexture;
+using GpuRenderTexture = Raylib_cs.RenderTexture2D;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a frame of the current host in the window: the clear colour, every camera's 3D view, then
-/// the UI canvas on top. GPU copies of meshes and textures are made once and remade when the
-/// engine's object changes.
+/// Draws a frame of a host in the window: cameras that draw into render textures first (their
+/// pictures are copied back to the engine's textures), then the screen's cameras in depth order,
+/// then the UI canvas on top. GPU copies of meshes and textures are made once and remade only when
+/// the engine's object changes.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    private readonly GameHost _host;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly Dictionary<EngineRenderTexture, GpuRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly SceneRenderer _scene;
+    private readonly UiPass _ui;
+    private Color32[] _readback = Array.Empty<Color32>();
     private string _capturePath;
 
-    public RaylibRenderer()
+    public RaylibRenderer(GameHost host)
     {
+        _host = host ?? throw new ArgumentNullException(nameof(host));
         Font = TextFont.Load();
+        _scene = new SceneRenderer(_meshes, _textures);
+        _ui = new UiPass(_textures, Font);
+        var ui = host.GetSystem<UISystem>();
+        if (ui != null) ui.TextMeasurer = Font;
     }
 
     /// <summary>The UI font (a system font, or the built-in one).</summary>
-    public TextFont Font { get; private set; }
+    public TextFont Font { get; }
 
-    /// <summary>Background when no camera clears the screen.</summary>
-    public Color ClearColor { get; set; } = new(38, 28, 24, 255);
+    /// <summary>Background under every camera (and all there is when no camera is enabled).</summary>
+    public Raylib_cs.Color ClearColor { get; set; } = new(38, 28, 24, 255);
+
+    public GpuMeshCache Meshes => _meshes;
+    public GpuTextureCache Textures => _textures;
+    public SceneRenderer Scene => _scene;
+    public UiPass Ui => _ui;
 
     /// <summary>The next frame drawn is also written to <paramref name="path"/> as a PNG.</summary>
     public void RequestCapture(string path) => _capturePath = path;
 
     public void Render()
     {
+        _meshes.BeginFrame();
+        _textures.BeginFrame();
+        var registry = _host.GetSystem<EffectsSystem>()?.Registry ?? RenderRegistry.Current;
+        var cameras = registry.Cameras;
+
+        // Off-screen cameras first, so the screen's cameras (and the UI) can show their pictures this frame.
+        for (int i = 0; i < cameras.Length; i++)
+            if (cameras[i].TargetTexture != null) RenderToTexture(cameras[i], registry);
+
         RL.BeginDrawing();
         RL.ClearBackground(ClearColor);
+        for (int i = 0; i < cameras.Length; i++)
+            if (cameras[i].TargetTexture == null) _scene.Draw(cameras[i], registry, new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
+
+        var ui = _host.GetSystem<UISystem>();
+        if (ui != null) _ui.Draw(ui.DrawList.Items);
+
         if (_capturePath != null)
         {
             ScreenCapture.Save(_capturePath);
@@ -40,9 +78,46 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
+    private unsafe void RenderToTexture(Camera camera, RenderRegistry registry)
+    {
+        var target = camera.TargetTexture;
+        int w = target.Width, h = target.Height;
+        if (!_targets.TryGetValue(target, out var gpu) || gpu.Texture.Width != w || gpu.Texture.Height != h)
+        {
+            if (gpu.Id != 0) RL.UnloadRenderTexture(gpu);
+            gpu = RL.LoadRenderTexture(w, h);
+            _targets[target] = gpu;
+        }
+        RL.BeginTextureMode(gpu);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        _scene.Draw(camera, registry, new Vector2(w, h));
+        RL.EndTextureMode();
+
+        // The framebuffer's first row is its bottom row, as the engine counts rows: copy straight back.
+        void* pixels = Rlgl.ReadTexturePixels(gpu.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return;
+        try
+        {
+            int n = w * h;
+            if (_readback.Length != n) _readback = new Color32[n];
+            new ReadOnlySpan<Color32>(pixels, n).CopyTo(_readback);
+            target.WriteRendered(_readback);
+        }
+        finally
+        {
+            RL.MemFree(pixels);
+        }
+    }
+
     public void Dispose()
     {
-        Font?.Dispose();
-        Font = null;
+        foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
+        _targets.Clear();
+        _scene.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        Font.Dispose();
+        var ui = _host.GetSystem<UISystem>();
+        if (ui != null && ReferenceEquals(ui.TextMeasurer, Font)) ui.TextMeasurer = null;
     }
 }

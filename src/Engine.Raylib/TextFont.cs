@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// scaled down to whatever size a label asks for, or raylib's built-in font when the machine has no
 /// usable font. Measures and draws text glyph by glyph without allocating.
 /// </summary>
-public sealed unsafe class TextFont : IDisposable
+public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
 {
     /// <summary>Size the atlas is rasterised at; every label scales down from it.</summary>
     public const int AtlasSize = 64;
@@ -112,6 +112,16 @@ public sealed unsafe class TextFont : IDisposable
         return (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[i].Width) * scale + spacing;
     }
 
+    /// <summary>Width of one line as <see cref="UiPass"/> draws it (bold adds the second pass's shift).</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        float w = Measure(text, fontSize).X;
+        return bold && w > 0f ? w + BoldShift(fontSize) : w;
+    }
+
+    /// <summary>How far the second pass of faux bold is drawn to the right.</summary>
+    public static float BoldShift(float fontSize) => MathF.Max(0.6f, fontSize * 0.04f);
+
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/>.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, float spacing = 0f, float lineSpacing = 1f)
     {
@@ -142,16 +152,18 @@ public sealed unsafe class TextFont : IDisposable
     /// Queues one line of text as textured quads into raylib's current batch. <paramref name="origin"/> is
     /// the top-left of the line in window pixels (y down); <paramref name="right"/> and <paramref name="down"/>
     /// are the screen directions of the text's x and y axes (unit vectors for upright text), so rotated
-    /// labels draw correctly. Returns the advance drawn.
+    /// labels draw correctly. <paramref name="slant"/> leans the glyphs right (0.2 for italics).
+    /// Returns the advance drawn.
     /// </summary>
-    public float DrawLine(ReadOnlySpan<char> text, Vector2 origin, Vector2 right, Vector2 down, float fontSize, float spacing, Color tint)
+    public float DrawLine(ReadOnlySpan<char> text, Vector2 origin, Vector2 right, Vector2 down, float fontSize, float spacing, Color tint, float slant = 0f)
     {
         float scale = fontSize / _font.BaseSize;
         float pad = _font.GlyphPadding;
         float invW = 1f / _font.Texture.Width, invH = 1f / _font.Texture.Height;
         float x = 0f;
-        Rlgl.SetTexture(_font.Texture.Id);
+        // Begin first, then the texture: rlgl resets the texture when a new draw of another mode starts.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
         for (int k = 0; k < text.Length; k++)
@@ -170,8 +182,11 @@ public sealed unsafe class TextFont : IDisposable
                 float u0 = (rec.X - pad) * invW, v0 = (rec.Y - pad) * invH;
                 float u1 = (rec.X + rec.Width + pad) * invW, v1 = (rec.Y + rec.Height + pad) * invH;
                 Rlgl.CheckRenderBatchLimit(4);
-                Vector2 p0 = origin + right * gx + down * gy;
-                Vector2 p1 = p0 + down * gh;
+                // Slant leans each corner by its height above the baseline (about 0.8 of the size down).
+                float baseline = fontSize * 0.8f;
+                float leanTop = slant * (baseline - gy), leanBottom = slant * (baseline - gy - gh);
+                Vector2 p0 = origin + right * (gx + leanTop) + down * gy;
+                Vector2 p1 = origin + right * (gx + leanBottom) + down * (gy + gh);
                 Vector2 p2 = p1 + right * gw;
                 Vector2 p3 = p0 + right * gw;
                 Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p0.X, p0.Y);

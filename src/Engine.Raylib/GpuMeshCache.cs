@@ -1,0 +1,217 @@
+using System.Numerics;
+using Engine.Mathematics;
+using RL = Raylib_cs.Raylib;
+using EngineMesh = Engine.Rendering.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// GPU copies of the engine's meshes, one raylib mesh per sub-mesh. A mesh is uploaded when first
+/// drawn and again only when its <see cref="EngineMesh.Version"/> moves (in place when its size is
+/// unchanged); copies not drawn for a while are freed.
+/// </summary>
+public sealed class GpuMeshCache : IDisposable
+{
+    private const int SweepEveryFrames = 300;
+    private const int ForgetAfterFrames = 600;
+
+    /// <summary>What the GPU holds for one engine mesh.</summary>
+    public sealed class Entry
+    {
+        public GpuMesh[] Parts = Array.Empty<GpuMesh>();
+        public int Version = int.MinValue;
+        public int LastUsedFrame;
+        internal int VertexCount;
+        internal int[] IndexCounts = Array.Empty<int>();
+        internal bool Dynamic;
+    }
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private Vector3[] _scratchNormals = Array.Empty<Vector3>();
+    private int _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads made so far (first uploads, in-place updates and rebuilds).</summary>
+    public int Uploads { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return;
+        foreach (var kv in _entries)
+        {
+            if (_frame - kv.Value.LastUsedFrame <= ForgetAfterFrames) continue;
+            Unload(kv.Value);
+            _entries.Remove(kv.Key);
+        }
+    }
+
+    /// <summary>The GPU parts of <paramref name="mesh"/> (one per sub-mesh), uploaded or refreshed as needed.</summary>
+    public Entry Get(EngineMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry();
+            _entries[mesh] = e;
+        }
+        e.LastUsedFrame = _frame;
+        if (e.Version != mesh.Version)
+        {
+            Upload(mesh, mesh.VertexData, mesh.NormalData, e);
+            e.Version = mesh.Version;
+        }
+        return e;
+    }
+
+    private unsafe void Upload(EngineMesh mesh, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, Entry e)
+    {
+        Uploads++;
+        int n = vertices.Length;
+        if (normals.Length != n)
+        {
+            // No normals given: smooth ones from the triangles, so lighting still works.
+            if (_scratchNormals.Length < n) _scratchNormals = new Vector3[n];
+            mesh.ComputeNormals(vertices, _scratchNormals.AsSpan(0, n));
+            normals = _scratchNormals.AsSpan(0, n);
+        }
+        var uv = mesh.UvData;
+        var colors = mesh.ColorData;
+        int subCount = mesh.SubMeshCount;
+        bool dynamic = mesh.IsDynamic;
+
+        // Same shape as last time: rewrite the buffers in place instead of making new ones.
+        if (e.Parts.Length == subCount && e.VertexCount == n && SameIndexCounts(mesh, e) && n > 0 && n <= ushort.MaxValue + 1)
+        {
+            for (int s = 0; s < subCount; s++)
+            {
+                var part = e.Parts[s];
+                if (part.VaoId == 0) continue;
+                fixed (Vector3* v = vertices) RL.UpdateMeshBuffer(part, 0, v, n * 12, 0);
+                fixed (Vector3* nn = normals) RL.UpdateMeshBuffer(part, 2, nn, n * 12, 0);
+                if (uv.Length == n) fixed (Vector2* t = uv) RL.UpdateMeshBuffer(part, 1, t, n * 8, 0);
+                if (colors.Length == n && part.VboId[3] != 0) fixed (Color32* c = colors) RL.UpdateMeshBuffer(part, 3, c, n * 4, 0);
+                var idx = mesh.GetIndexData(s);
+                if (idx.Length > 0 && part.VboId[6] != 0)
+                {
+                    EnsureIndexScratch(idx.Length);
+                    for (int i = 0; i < idx.Length; i++) _indexScratch[i] = (ushort)idx[i];
+                    fixed (ushort* ip = _indexScratch) RL.UpdateMeshBuffer(part, 6, ip, idx.Length * 2, 0);
+                }
+            }
+            return;
+        }
+
+        Unload(e);
+        e.Parts = new GpuMesh[subCount];
+        e.IndexCounts = new int[subCount];
+        e.VertexCount = n;
+        e.Dynamic = dynamic;
+        for (int s = 0; s < subCount; s++)
+        {
+            var idx = mesh.GetIndexData(s);
+            e.IndexCounts[s] = idx.Length;
+            if (idx.Length < 3 || n == 0) continue;
+            e.Parts[s] = n <= ushort.MaxValue + 1
+                ? BuildIndexed(vertices, normals, uv, colors, idx)
+                : BuildExpanded(vertices, normals, uv, colors, idx);
+            RL.UploadMesh(ref e.Parts[s], dynamic);
+            FreeCpuCopies(ref e.Parts[s]);
+        }
+    }
+
+    private ushort[] _indexScratch = Array.Empty<ushort>();
+
+    private void EnsureIndexScratch(int n)
+    {
+        if (_indexScratch.Length < n) _indexScratch = new ushort[n];
+    }
+
+    private static bool SameIndexCounts(EngineMesh mesh, Entry e)
+    {
+        if (e.IndexCounts.Length != mesh.SubMeshCount) return false;
+        for (int s = 0; s < e.IndexCounts.Length; s++)
+            if (e.IndexCounts[s] != mesh.GetIndexData(s).Length) return false;
+        return true;
+    }
+
+    private static unsafe GpuMesh BuildIndexed(ReadOnlySpan<Vector3> v, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color32> col, ReadOnlySpan<int> idx)
+    {
+        int n = v.Length;
+        var m = new GpuMesh(n, idx.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        v.CopyTo(new Span<Vector3>(m.Vertices, n));
+        nrm.CopyTo(new Span<Vector3>(m.Normals, n));
+        var t = new Span<Vector2>(m.TexCoords, n);
+        if (uv.Length == n) uv.CopyTo(t); else t.Clear();
+        if (col.Length == n)
+        {
+            m.AllocColors();
+            col.CopyTo(new Span<Color32>(m.Colors, n));
+        }
+        var ind = new Span<ushort>(m.Indices, idx.Length);
+        for (int i = 0; i < idx.Length; i++) ind[i] = (ushort)idx[i];
+        return m;
+    }
+
+    /// <summary>Meshes too big for 16-bit indices: one vertex per triangle corner, no indices.</summary>
+    private static unsafe GpuMesh BuildExpanded(ReadOnlySpan<Vector3> v, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color32> col, ReadOnlySpan<int> idx)
+    {
+        int n = idx.Length;
+        var m = new GpuMesh(n, n / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        var pv = new Span<Vector3>(m.Vertices, n);
+        var pn = new Span<Vector3>(m.Normals, n);
+        var pt = new Span<Vector2>(m.TexCoords, n);
+        bool hasUv = uv.Length == v.Length, hasCol = col.Length == v.Length;
+        Span<Color32> pc = default;
+        if (hasCol)
+        {
+            m.AllocColors();
+            pc = new Span<Color32>(m.Colors, n);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int k = idx[i];
+            pv[i] = v[k];
+            pn[i] = nrm[k];
+            pt[i] = hasUv ? uv[k] : default;
+            if (hasCol) pc[i] = col[k];
+        }
+        return m;
+    }
+
+    /// <summary>
+    /// After upload the GPU has the vertex data, so the CPU copies go. The indices stay: raylib's draw
+    /// tells indexed meshes from plain triangle lists by whether that pointer is set.
+    /// </summary>
+    private static unsafe void FreeCpuCopies(ref GpuMesh m)
+    {
+        RL.MemFree(m.Vertices); m.Vertices = null;
+        RL.MemFree(m.Normals); m.Normals = null;
+        RL.MemFree(m.TexCoords); m.TexCoords = null;
+        RL.MemFree(m.Colors); m.Colors = null;
+    }
+
+    private static void Unload(Entry e)
+    {
+        for (int i = 0; i < e.Parts.Length; i++)
+            if (e.Parts[i].VaoId != 0) RL.UnloadMesh(e.Parts[i]);
+        e.Parts = Array.Empty<GpuMesh>();
+        e.IndexCounts = Array.Empty<int>();
+        e.VertexCount = 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Unload(e);
+        _entries.Clear();
+    }
+}
