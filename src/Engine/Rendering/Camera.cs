@@ -1,4 +1,3 @@
-using System.Collections.ObjectModel;
 using System.Numerics;
 using Engine.Input;
 using Engine.Mathematics;
@@ -32,7 +31,7 @@ public class Camera : Behaviour
     private float _far = 1000f;
     private Rect _viewport = new(0f, 0f, 1f, 1f);
     private RenderTexture _target;
-    private Rendering.RenderRegistry _registry;
+    private RenderRegistry _registry;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera Main

@@ -216,7 +216,7 @@ public sealed partial class Mesh
         Version++;
     }
 
-    public int[] GetTriangles(int subMesh) => (int[])GetIndexData(subMesh).ToArray();
+    public int[] GetTriangles(int subMesh) => GetIndexData(subMesh).ToArray();
 
     public ReadOnlySpan<int> GetIndexData(int subMesh)
     {

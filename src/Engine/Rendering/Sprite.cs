@@ -16,7 +16,7 @@ public sealed class Sprite
     public const byte AlphaThreshold = 0;
 
     /// <summary>Tight geometry works on square cells, at most this many across the larger side.</summary>
-    public const int MaxCellsPerSide = 64;
+    public const int MaxCellsPerSide = 128;
 
     private Vector2[] _vertices;
     private Vector2[] _uv;
@@ -95,13 +95,13 @@ public sealed class Sprite
     }
 
     /// <summary>Geometry vertices in world units around the pivot (a copy).</summary>
-    public Vector2[] Vertices => (Vector2[])VertexData.ToArray();
+    public Vector2[] Vertices => VertexData.ToArray();
 
     /// <summary>Texture coordinates of each vertex (a copy).</summary>
-    public Vector2[] Uv => (Vector2[])UvData.ToArray();
+    public Vector2[] Uv => UvData.ToArray();
 
     /// <summary>Three indices per triangle, front facing -Z (a copy).</summary>
-    public ushort[] Triangles => (ushort[])TriangleData.ToArray();
+    public ushort[] Triangles => TriangleData.ToArray();
 
     public ReadOnlySpan<Vector2> VertexData { get { EnsureGeometry(); return _vertices; } }
     public ReadOnlySpan<Vector2> UvData { get { EnsureGeometry(); return _uv; } }

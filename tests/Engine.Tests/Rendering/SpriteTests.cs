@@ -130,6 +130,19 @@ public class SpriteTests
     }
 
     [Fact]
+    public void Large_textures_are_traced_on_cells_that_still_cover_every_visible_pixel()
+    {
+        var t = new Texture2D(512, 512);
+        // A thin diagonal stroke, one pixel wide.
+        for (int i = 100; i < 400; i++) t.SetPixel32(i, i, new Color32(0, 0, 0, 255));
+        var s = Sprite.Create(t, new Rect(0, 0, 512, 512), Vector2.Zero, 1f);
+        for (int i = 100; i < 400; i++) Assert.True(Covers(s, new Vector2(i + 0.5f, i + 0.5f)), $"pixel {i}");
+        Assert.False(Covers(s, new Vector2(400f, 100f)));
+        Assert.True(CoveredArea(s) < 512f * 512f * 0.05f);
+        Assert.True(s.VertexData.Length <= ushort.MaxValue);
+    }
+
+    [Fact]
     public void Bad_rectangles_are_refused()
     {
         var t = new Texture2D(8, 8);
