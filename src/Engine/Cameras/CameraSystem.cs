@@ -127,7 +127,10 @@ public sealed class CameraSystem : IFrameSystem
         OutputRotation = rotation;
         OutputFieldOfView = _baseFov;
         OutputOrthographicSize = _baseOrtho;
-        if (camera is not null && camera) camera.Transform.SetPositionAndRotation(position, rotation);
+        if (camera is null || !camera) return;
+        camera.Transform.SetPositionAndRotation(position, rotation);
+        if (_baseFov is { } fov) camera.FieldOfView = fov;
+        if (_baseOrtho is { } size) camera.OrthographicSize = size;
     }
 
     private void StartBlend(VirtualCamera next, Camera camera)
@@ -145,8 +148,10 @@ public sealed class CameraSystem : IFrameSystem
         }
         _fromPosition = _basePosition;
         _fromRotation = _baseRotation;
-        _fromFov = _baseFov;
-        _fromOrtho = _baseOrtho;
+        // A lens nobody set yet starts from the camera's own, so a lens blend never jumps.
+        bool hasCamera = camera is not null && camera;
+        _fromFov = _baseFov ?? (hasCamera ? camera.FieldOfView : null);
+        _fromOrtho = _baseOrtho ?? (hasCamera ? camera.OrthographicSize : null);
         _blend = blend;
         _blendElapsed = 0f;
         _blending = !blend.IsCut;

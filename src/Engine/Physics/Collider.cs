@@ -82,12 +82,16 @@ public abstract class Collider : Behaviour
     {
         var t = Transform;
         if (t is null) return;
+        BeforeRefresh();
         if (!_shapeDirty && ReferenceEquals(t, _cachedTransform) && t.Version == _cachedTransformVersion) return;
         _cachedTransform = t;
         _cachedTransformVersion = t.Version;
         _shapeDirty = false;
         _bounds = UpdateWorldShape(t.LocalToWorldMatrix);
     }
+
+    /// <summary>Lets a shape notice changes of its source data (a mesh collider's mesh) before the cache check.</summary>
+    internal virtual void BeforeRefresh() { }
 
     /// <summary>Rebuilds the world shape from the object's matrix and returns its world bounds.</summary>
     internal abstract Bounds UpdateWorldShape(in Matrix4x4 localToWorld);

@@ -1,18 +1,36 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// A surface of triangles given in the object's local space, hit from both sides. Texture coordinates,
-/// when given, are interpolated into ray hits. Two mesh colliders never report a contact with each other.
+/// A surface of triangles in the object's local space, hit from both sides: a <see cref="SharedMesh"/>
+/// (followed when it changes), the mesh of the object's <see cref="MeshFilter"/> when none is given, or
+/// arrays passed to <see cref="SetMesh"/>. Texture coordinates, when there are any, are interpolated
+/// into ray hits. Two mesh colliders never report a contact with each other.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private Mesh _sharedMesh;
+    private int _sharedMeshVersion = -1;
     private Vector3[] _local = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
     private Vector2[] _uv;
     private Vector3[] _world = Array.Empty<Vector3>();
+
+    /// <summary>
+    /// The mesh whose triangles (every sub-mesh) make the surface. Edits to the mesh are picked up
+    /// before the next query. Null clears the surface.
+    /// </summary>
+    public Mesh SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+                AssignMesh(value);
+        }
+    }
 
     /// <summary>Number of triangles in the collision surface.</summary>
     public int TriangleCount => _triangles.Length / 3;
@@ -22,11 +40,7 @@ public sealed class MeshCollider : Collider
 
     public ReadOnlySpan<int> Triangles => _triangles;
 
-    /// <summary>
-    /// Replaces the collision surface. <paramref name="triangles"/> holds three vertex indexes per
-    /// triangle; <paramref name="uv"/>, when given, has one texture coordinate per vertex.
-    /// </summary>
-    public void SetMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uv = default)
+    private void Store(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uv)
     {
         if (triangles.Length % 3 != 0)
             throw new ArgumentException($"The triangle list has {triangles.Length} indexes; it needs three per triangle.", nameof(triangles));
@@ -42,8 +56,66 @@ public sealed class MeshCollider : Collider
         MarkShapeDirty();
     }
 
+    /// <summary>
+    /// Replaces the collision surface. <paramref name="triangles"/> holds three vertex indexes per
+    /// triangle; <paramref name="uv"/>, when given, has one texture coordinate per vertex.
+    /// </summary>
+    public void SetMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uv = default)
+    {
+        _sharedMesh = null;
+        Store(vertices, triangles, uv);
+    }
+
     /// <summary>Removes every triangle.</summary>
     public void ClearMesh() => SetMesh(ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<int>.Empty);
+
+    protected override void OnEnable()
+    {
+        // Like a freshly added collider in an editor: with nothing given, take the mesh the object shows.
+        if (_sharedMesh is null && _local.Length == 0 && GetComponent<MeshFilter>()?.SharedMesh is { } shown) AssignMesh(shown);
+        base.OnEnable();
+    }
+
+    private void AssignMesh(Mesh mesh)
+    {
+        _sharedMesh = mesh;
+        _sharedMeshVersion = -1;
+        if (mesh is null) Store(ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<int>.Empty, default);
+        else CopyFromMesh();
+    }
+
+    private void CopyFromMesh()
+    {
+        var mesh = _sharedMesh;
+        _sharedMeshVersion = mesh.Version;
+        var vertices = mesh.VertexData;
+        var uv = mesh.UvData;
+        int count = mesh.IndexCount;
+        Span<int> indices = count <= 1024 ? stackalloc int[count] : new int[count];
+        int o = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var part = mesh.GetIndexData(s);
+            part.CopyTo(indices.Slice(o));
+            o += part.Length;
+        }
+        int usable = o - o % 3;
+        try
+        {
+            Store(vertices, indices.Slice(0, usable), uv.Length == vertices.Length ? uv : default);
+        }
+        catch (ArgumentException ex)
+        {
+            // A damaged mesh gives an empty surface and a log line rather than a crash mid-frame.
+            Log.Error($"MeshCollider on '{Name}': mesh '{mesh.Name}' cannot be used: {ex.Message}");
+            Store(ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<int>.Empty, default);
+        }
+    }
+
+    internal override void BeforeRefresh()
+    {
+        if (_sharedMesh is not null && _sharedMesh.Version != _sharedMeshVersion) CopyFromMesh();
+    }
 
     internal override Bounds UpdateWorldShape(in Matrix4x4 m)
     {

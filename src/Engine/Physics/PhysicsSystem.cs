@@ -348,9 +348,21 @@ public sealed class PhysicsSystem : IFrameSystem
     {
         if (!Input.Input.GetMouseButtonDown(0)) return;
         var position = Input.Input.MousePosition;
-        Ray? ray = PointerRay is not null ? PointerRay(position) : MainCameraRay(position);
+        float maxDistance = float.PositiveInfinity;
+        int mask = Physics.DefaultRaycastLayers;
+        Ray? ray;
+        if (PointerRay is not null) ray = PointerRay(position);
+        else
+        {
+            var camera = Rendering.Camera.Main;
+            if (camera is null) return;
+            ray = camera.ScreenPointToRay(position);
+            // Only what that camera shows, up to its far plane, can be pressed.
+            maxDistance = camera.FarClipPlane;
+            mask &= camera.CullingMask;
+        }
         if (ray is null) return;
-        if (!Raycast(ray.Value.Origin, ray.Value.Direction, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, out var hit)) return;
+        if (!Raycast(ray.Value.Origin, ray.Value.Direction, maxDistance, mask, QueryTriggerInteraction.UseGlobal, out var hit)) return;
         var go = hit.GameObject;
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
@@ -360,13 +372,6 @@ public sealed class PhysicsSystem : IFrameSystem
             catch (GameCodeException) { throw; }
             catch (Exception ex) { Log.Exception(ex); World.Current.ReportError(ex); }
         }
-    }
-
-    private static Ray? MainCameraRay(Vector2 screenPoint)
-    {
-        var camera = Rendering.Camera.Main;
-        if (camera is null) return null;
-        return null;
     }
 
     // ---- queries ----

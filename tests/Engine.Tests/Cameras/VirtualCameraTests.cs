@@ -157,6 +157,7 @@ public class VirtualCameraTests
         var forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         Near(Vector3.Normalize(new Vector3(0, -2, 2)), forward);
         Assert.Equal(30f, system.OutputFieldOfView);
+        Assert.Equal(30f, camera.FieldOfView);
 
         target.Transform.Position = new Vector3(6, 0, 0); // the live camera keeps following
         host.Step();
