@@ -97,7 +97,7 @@ public class Image : Graphic
 
     private static Rect Offset(Rect r, Vector2 d) => new(r.X + d.X, r.Y + d.Y, r.Width, r.Height);
 
-    private void BuildShape(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture2D tex, RectTransform rt)
+    private void BuildShape(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex, RectTransform rt)
     {
         switch (Type)
         {
@@ -133,7 +133,7 @@ public class Image : Graphic
         return new Rect(r.X, r.Y + (r.Height - h) * pivot.Y, r.Width, h);
     }
 
-    private void BuildSliced(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture2D tex)
+    private void BuildSliced(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex)
     {
         var border = SpriteGeometry.BorderOf(Sprite);
         var size = SpriteGeometry.SizeOf(Sprite);
@@ -156,7 +156,7 @@ public class Image : Graphic
             }
     }
 
-    private void BuildTiled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture2D tex)
+    private void BuildTiled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex)
     {
         var size = SpriteGeometry.SizeOf(Sprite) / _pixelsPerUnitMultiplier;
         if (size.X <= 0f || size.Y <= 0f) { list.AddQuad(ctx, r, uv, color, tex, Sprite); return; }
@@ -180,7 +180,7 @@ public class Image : Graphic
         }
     }
 
-    private void BuildFilled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture2D tex)
+    private void BuildFilled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex)
     {
         float f = _fillAmount;
         if (f <= 0f) return;

@@ -43,7 +43,7 @@ public struct UIDrawItem
     public Color Color;
 
     /// <summary>Texture of a quad; null for a plain coloured quad.</summary>
-    public Texture2D Texture;
+    public Texture Texture;
 
     /// <summary>Sprite the quad comes from, when it does (informational: its texture is <see cref="Texture"/>).</summary>
     public Sprite Sprite;

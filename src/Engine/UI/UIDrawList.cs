@@ -59,7 +59,7 @@ public sealed class UIDrawList
     // ---- helpers the graphics use; positions are in the graphic's local space ----
 
     internal void AddQuad(in UIDrawContext ctx, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
-        Vector2 uva, Vector2 uvb, Vector2 uvc, Vector2 uvd, Color color, Texture2D texture, Sprite sprite)
+        Vector2 uva, Vector2 uvb, Vector2 uvc, Vector2 uvd, Color color, Texture texture, Sprite sprite)
     {
         if (color.A <= 0f) return;
         ref var it = ref Add();
@@ -79,7 +79,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>An axis-aligned local rectangle with a uv rectangle.</summary>
-    internal void AddQuad(in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture2D texture, Sprite sprite)
+    internal void AddQuad(in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture texture, Sprite sprite)
         => AddQuad(ctx, new Vector2(r.XMin, r.YMin), new Vector2(r.XMin, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.YMin),
             new Vector2(uv.XMin, uv.YMin), new Vector2(uv.XMin, uv.YMax), new Vector2(uv.XMax, uv.YMax), new Vector2(uv.XMax, uv.YMin),
             color, texture, sprite);
