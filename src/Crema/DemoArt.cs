@@ -87,8 +87,8 @@ internal static class DemoArt
     {
         var profile = new Vector2[]
         {
-            new(0f, 0f), new(0.5f, 0f), new(0.62f, 0.015f), new(0.9f, 0.07f), new(0.93f, 0.085f),
-            new(0.9f, 0.09f), new(0.62f, 0.05f), new(0.34f, 0.04f), new(0.3f, 0.045f), new(0f, 0.045f),
+            new(0f, 0f), new(0.5f, 0f), new(0.62f, 0.015f), new(0.8f, 0.065f), new(0.83f, 0.08f),
+            new(0.8f, 0.085f), new(0.62f, 0.05f), new(0.34f, 0.04f), new(0.3f, 0.045f), new(0f, 0.045f),
         };
         return Mesh.CreateLathe(profile, 64, smooth: true, name: "Saucer");
     }
@@ -155,8 +155,8 @@ internal static class DemoArt
         var random = new Random(11);
         var noise = new float[size];
         for (int i = 0; i < size; i++) noise[i] = (float)random.NextDouble();
-        var dark = new Color(0.34f, 0.2f, 0.12f);
-        var light = new Color(0.5f, 0.32f, 0.2f);
+        var dark = new Color(0.36f, 0.22f, 0.13f);
+        var light = new Color(0.46f, 0.29f, 0.18f);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

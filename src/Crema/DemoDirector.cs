@@ -35,8 +35,8 @@ public sealed class DemoDirector : Behaviour
 
     protected override void Start()
     {
-        // A first flourish shortly after opening, so a screenshot of the first seconds shows the burst.
-        Invoke(Pour, 1.2f);
+        // Flourishes on their own every few seconds, so the demo (and a screenshot of it) is never still.
+        InvokeRepeating(Pour, 0.8f, 2.6f);
     }
 
     protected override void Update()

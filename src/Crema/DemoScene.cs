@@ -33,9 +33,9 @@ public static class DemoScene
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 34f;
+        camera.FieldOfView = 33f;
         camera.BackgroundColor = new Color(0.17f, 0.11f, 0.08f);
-        cameraObject.Transform.Position = new Vector3(0f, 3.1f, -3.3f);
+        cameraObject.Transform.Position = new Vector3(0f, 3.45f, -3.75f);
         cameraObject.Transform.Rotation = Mathf.LookRotation(new Vector3(0f, 0.1f, 0.38f) - cameraObject.Transform.Position);
 
         var sun = new GameObject("Window light").AddComponent<Light>();
@@ -78,8 +78,8 @@ public static class DemoScene
     private static void AddMilk(Transform surface, float radius, Random random)
     {
         var sphere = Mesh.CreateSphere(0.5f, 10, 6);
-        var crema = new[] { Mat(Crema.WithAlpha(0.55f)), Mat(new Color(0.72f, 0.5f, 0.3f, 0.5f)), Mat(new Color(0.5f, 0.31f, 0.16f, 0.5f)) };
-        var milk = new[] { Mat(Milk), Mat(new Color(0.98f, 0.94f, 0.88f)), Mat(new Color(1f, 0.97f, 0.93f)) };
+        var crema = new[] { Mat(Crema.WithAlpha(0.35f)), Mat(new Color(0.7f, 0.49f, 0.29f, 0.3f)), Mat(new Color(0.56f, 0.36f, 0.2f, 0.35f)) };
+        var milk = new[] { Mat(Milk), Mat(Milk), Mat(new Color(0.98f, 0.95f, 0.89f)) };
         int cremaCount = SphereCount * 2 / 5, placed = 0;
         // Crema first: a soft ring under the rim; the heart is poured over it.
         while (placed < cremaCount)
@@ -120,8 +120,8 @@ public static class DemoScene
         var ps = go.AddComponent<ParticleSystem>();
         ps.Main.StartLifetime = new RandomRange(2.4f, 3.4f);
         ps.Main.StartSpeed = new RandomRange(0.12f, 0.22f);
-        ps.Main.StartSize = new RandomRange(0.22f, 0.36f);
-        ps.Main.StartColor = new Color(1f, 0.97f, 0.92f, 0.11f);
+        ps.Main.StartSize = new RandomRange(0.3f, 0.46f);
+        ps.Main.StartColor = new Color(1f, 0.97f, 0.92f, 0.16f);
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
         ps.Main.MaxParticles = 160;
         ps.Emission.RateOverTime = 14f;
@@ -144,9 +144,9 @@ public static class DemoScene
         ps.Main.Loop = false;
         ps.Main.Duration = 1f;
         ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new RandomRange(0.9f, 1.6f);
+        ps.Main.StartLifetime = new RandomRange(1.2f, 2.2f);
         ps.Main.StartSpeed = new RandomRange(0.6f, 1.3f);
-        ps.Main.StartSize = new RandomRange(0.1f, 0.18f);
+        ps.Main.StartSize = new RandomRange(0.05f, 0.11f);
         ps.Main.StartColor = new ColorRange(new Color(1f, 0.78f, 0.38f), new Color(1f, 0.92f, 0.66f));
         ps.Main.GravityModifier = 0.12f;
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;

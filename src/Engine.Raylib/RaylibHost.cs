@@ -51,7 +51,8 @@ public sealed class RaylibHost : IDisposable
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        bool msaa = _options.Msaa ?? !GraphicsProbe.LikelySoftwareRendering();
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
@@ -72,7 +73,7 @@ public sealed class RaylibHost : IDisposable
             _audioOutput = new RaylibAudioOutput();
             _host.Audio.Output = _audioOutput;
         }
-        Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
+        Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, multisampling {(msaa ? "on" : "off")}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
     }
 
     /// <summary>Runs frames until the window closes, the game asks to quit or the frame budget is spent, then quits the host.</summary>
@@ -81,6 +82,7 @@ public sealed class RaylibHost : IDisposable
         Open();
         int? budget = _options.Frames;
         bool capturedLast = false;
+        double started = RL.GetTime();
         while (!_host.IsQuitRequested && (budget == null || FramesRun < budget))
         {
             if (RL.WindowShouldClose()) break;
@@ -117,6 +119,9 @@ public sealed class RaylibHost : IDisposable
             Renderer.RequestCapture(_options.ScreenshotPath);
             Renderer.Render();
         }
+        double seconds = RL.GetTime() - started;
+        if (FramesRun > 0 && seconds > 0)
+            Log.Info($"{FramesRun} frames in {seconds:0.00} s ({FramesRun / seconds:0.0} frames per second)");
         _host.Quit();
     }
 

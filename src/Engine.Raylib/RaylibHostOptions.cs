@@ -9,8 +9,8 @@ public sealed record RaylibHostOptions
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
 
-    /// <summary>4x multisampling; cheap on real GPUs, off by default under software GL where it costs a lot.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>4x multisampling. Null decides by the machine: on with a GPU, off when GL would run on the CPU (see <see cref="GraphicsProbe"/>).</summary>
+    public bool? Msaa { get; init; }
 
     public bool Resizable { get; init; } = true;
 

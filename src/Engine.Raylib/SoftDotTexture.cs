@@ -32,11 +32,12 @@ internal static class SoftDotTexture
                     // A crisp but anti-aliased rim (a drop has an edge) with a faint dome of light inside.
                     alpha = 1f - SmoothStep(0.8f, 1f, r);
                     float dome = MathF.Sqrt(MathF.Max(0f, 1f - r * r));
-                    shade = 0.93f + 0.07f * dome;
+                    shade = 0.96f + 0.04f * dome;
                 }
                 else
                 {
-                    alpha = MathF.Pow(1f - SmoothStep(0f, 1f, r), 1.6f);
+                    alpha = 1f - SmoothStep(0.15f, 1f, r);
+                    alpha *= alpha;
                     shade = 1f;
                 }
                 byte s = (byte)(255f * shade), a = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
