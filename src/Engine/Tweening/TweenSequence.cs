@@ -142,8 +142,14 @@ public sealed class TweenSequence : Tween
         bool quietWraps = silent;
         if (position < previous)
         {
-            // Played backwards by an outer sequence: within the same loop the timeline runs back as it
-            // is; across loops, start over and replay quietly up to the new loop.
+            // Played backwards by an outer sequence. Back at the very start: rewound, and callbacks at
+            // time 0 fire again next time. Within the same loop the timeline runs back as it is; across
+            // loops, start over and replay quietly up to the new loop.
+            if (position <= Delay)
+            {
+                RewindCore();
+                return;
+            }
             Locate(position, out long backLoop, out float backLocal);
             if (backLoop == _loop && length > 0f && _head >= 0f)
             {

@@ -327,4 +327,22 @@ public class SequenceTests
         Assert.True(seq.IsActive);
         seq.Kill();
     }
+
+    [Fact]
+    public void A_nested_sequence_in_a_restarting_loop_calls_its_callbacks_every_loop()
+    {
+        using var host = NewHost();
+        int atStart = 0, atEnd = 0;
+        float x = 0f;
+        var inner = Tween.Sequence()
+            .AppendCallback(() => atStart++)
+            .Append(Linear(() => x, v => x = v, 1f, 0.25f))
+            .AppendCallback(() => atEnd++);
+        var outer = Tween.Sequence().Append(inner).AppendInterval(0.25f).WithLoops(-1);
+        host.Run(4 * 10 + 1, Step); // ten loops of 0.5 s, then one step into the eleventh
+        Assert.Equal(11, atStart);
+        Assert.Equal(10, atEnd);
+        Assert.Equal(0.5f, x, 5);
+        outer.Kill();
+    }
 }
