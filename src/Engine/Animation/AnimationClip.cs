@@ -80,6 +80,23 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>Opacity following a designer's curve over clip time.</summary>
+    public AnimationClip Alpha(string path, AnimationCurve curve)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        AddTrack(new AnimationTrack(path, TrackProperty.Alpha, curve) { ComponentType = typeof(IHasAlpha) });
+        return this;
+    }
+
+    /// <summary>Any float following a designer's curve over clip time.</summary>
+    public AnimationClip Float(string path, Action<Transform, float> setter, AnimationCurve curve)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        ArgumentNullException.ThrowIfNull(curve);
+        AddTrack(new AnimationTrack(path, TrackProperty.Float, curve) { FloatSetter = setter });
+        return this;
+    }
+
     /// <summary>Tint of the first component on the target that has one.</summary>
     public AnimationClip Color(string path, params (float Time, Color Value)[] keys) => Color(path, TrackInterpolation.Linear, keys);
     public AnimationClip Color(string path, TrackInterpolation interpolation, params (float Time, Color Value)[] keys)
@@ -186,7 +203,11 @@ public sealed class AnimationClip
         var times = new float[sorted.Length];
         var values = new Vector4[sorted.Length];
         for (int i = 0; i < sorted.Length; i++) { times[i] = sorted[i].Time; values[i] = sorted[i].Value; }
-        var track = new AnimationTrack(path, property, interpolation, times, values);
+        return AddTrack(new AnimationTrack(path, property, interpolation, times, values));
+    }
+
+    private AnimationTrack AddTrack(AnimationTrack track)
+    {
         _tracks.Add(track);
         Version++;
         return track;

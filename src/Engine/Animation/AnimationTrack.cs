@@ -24,6 +24,15 @@ public sealed class AnimationTrack
         if (Interpolation == TrackInterpolation.Smooth) _tangents = ClampedTangents(times, values);
     }
 
+    internal AnimationTrack(string path, TrackProperty property, AnimationCurve curve)
+        : this(path, property, TrackInterpolation.Linear, Array.Empty<float>(), Array.Empty<Vector4>())
+    {
+        Curve = curve;
+    }
+
+    /// <summary>For a track made from a curve: the curve, whose keys and tangents shape the value; null for keyed tracks.</summary>
+    public AnimationCurve Curve { get; }
+
     /// <summary>Child path from the animator's object to the target ("" = the animator's object).</summary>
     public string Path { get; }
 
@@ -31,10 +40,10 @@ public sealed class AnimationTrack
 
     public TrackInterpolation Interpolation { get; }
 
-    public int KeyCount => _times.Length;
+    public int KeyCount => Curve?.KeyCount ?? _times.Length;
 
     /// <summary>Time of the last key.</summary>
-    public float LastKeyTime => _times.Length == 0 ? 0f : _times[^1];
+    public float LastKeyTime => Curve is not null ? MathF.Max(0f, Curve.EndTime) : _times.Length == 0 ? 0f : _times[^1];
 
     /// <summary>The component type an alpha or colour track writes to (an interface or a concrete type).</summary>
     public Type ComponentType { get; internal set; }
@@ -45,6 +54,7 @@ public sealed class AnimationTrack
     /// <summary>The track's value at <paramref name="time"/> (held before the first and after the last key).</summary>
     public Vector4 Evaluate(float time)
     {
+        if (Curve is not null) return new Vector4(Curve.Evaluate(time), 0f, 0f, 0f);
         var times = _times;
         int n = times.Length;
         if (n == 0) return Vector4.Zero;

@@ -145,16 +145,15 @@ public sealed class Animator : Behaviour
 
     /// <summary>
     /// Plays <paramref name="stateName"/>. Without a time, a state already playing goes on and any
-    /// other starts from its beginning. With a normalised time above 0 it jumps there: the pose at
-    /// that point shows this frame, events before it do not fire, and playback goes on from the next
-    /// frame (so calling it every frame scrubs the clip). Only layer 0 exists (-1 means the same).
+    /// other starts from its beginning (events at its start fire). With a normalised time (0 = start,
+    /// 1 = end) it jumps there: the pose at that point shows this frame, events at or before it do not
+    /// fire, and playback goes on from the next frame, so calling it every frame scrubs the clip
+    /// without firing anything twice. Only layer 0 exists (-1 means the same).
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         if (layer is not (0 or -1))
-        {
             WarnOnce($"Animator on '{Name}' has only layer 0; Play(\"{stateName}\", {layer}) used layer 0.");
-        }
         if (_controller is null)
         {
             WarnOnce($"Animator on '{Name}' has no controller; Play(\"{stateName}\") ignored.");
@@ -171,11 +170,7 @@ public sealed class Animator : Behaviour
             if (state != _state) Enter(state);
             return;
         }
-        if (float.IsNaN(normalizedTime) || normalizedTime <= 0f)
-        {
-            Enter(state);
-            return;
-        }
+        if (!float.IsFinite(normalizedTime) || normalizedTime < 0f) normalizedTime = float.IsPositiveInfinity(normalizedTime) ? 1f : 0f;
         Enter(state);
         _time = normalizedTime * state.Length;
         _inclusiveStart = false;

@@ -17,6 +17,7 @@ public static class Physics
 
     [ThreadStatic] private static List<RaycastHit> _hitScratch;
     [ThreadStatic] private static List<Collider> _colliderScratch;
+    [ThreadStatic] private static Collider[] _oneCollider;
 
     private static PhysicsSystem System => PhysicsSystem.Current;
 
@@ -134,8 +135,10 @@ public static class Physics
         CheckRadius(radius);
         var s = System;
         if (s is null) return false;
-        Span<Collider> one = new Collider[1];
-        return s.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, one, null) > 0;
+        var one = _oneCollider ??= new Collider[1];
+        bool any = s.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, one, null) > 0;
+        one[0] = null;
+        return any;
     }
 
     /// <summary>Stops (or restarts) contacts between colliders of two layers. Queries are not affected.</summary>

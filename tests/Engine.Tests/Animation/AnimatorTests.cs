@@ -191,10 +191,24 @@ public class AnimatorTests
         Assert.Empty(receiver.Calls);
         Assert.Equal(0.28f, animator.GetCurrentStateInfo().NormalizedTime, 4);
 
-        // Play without a time leaves a playing state alone; time 0 restarts it with its start event
+        // Play without a time leaves a playing state alone
         animator.Play("Remove");
         Assert.Equal(0.28f, animator.GetCurrentStateInfo().NormalizedTime, 4);
-        animator.Play("Remove", 0, 0f);
+
+        // scrubbing at 0, as a swipe that has not started does, holds the first frame and fires nothing
+        for (int i = 0; i < 5; i++)
+        {
+            animator.Play("Remove", 0, 0f);
+            host.Step(0.1f);
+        }
+        Assert.Empty(receiver.Calls);
+        Assert.Equal(0f, sheet.LocalPosition.X);
+        host.Step(0.1f);
+        Assert.Equal(1f, sheet.LocalPosition.X, 3);
+
+        // entering the state without a time starts it with its start event
+        animator.Play("Idle");
+        animator.Play("Remove");
         host.Step(0.1f);
         Assert.Equal(new[] { "early" }, receiver.Calls);
     }
@@ -306,6 +320,10 @@ public class AnimatorTests
         Assert.Equal(1f, track.Evaluate(1f).X, 5);
         Assert.Equal(1f, track.Evaluate(1.5f).X, 5); // flat between two equal keys
         Assert.Equal(0.5f, track.Evaluate(0.5f).X, 5);
+        var curved = new AnimationClip("c").Float("", (_, _) => { }, AnimationCurve.EaseInOut(0f, 0f, 2f, 1f));
+        Assert.Equal(2f, curved.Length);
+        Assert.Equal(0.5f, curved.Tracks[0].Evaluate(1f).X, 4);
+        Assert.True(curved.Tracks[0].Evaluate(0.2f).X < 0.1f); // eased start
         var step = new AnimationClip("st").LocalPosition("", TrackInterpolation.Step, (0f, Vector3.Zero), (1f, Vector3.One)).Tracks[0];
         Assert.Equal(0f, step.Evaluate(0.99f).X);
         Assert.Equal(1f, step.Evaluate(1f).X);
