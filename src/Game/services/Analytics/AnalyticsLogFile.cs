@@ -52,6 +52,8 @@ public sealed class AnalyticsLogFile
             // Opened per event: events are rare, and a closed file can be read or rotated by anyone at any time.
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             stream.Write(bytes, 0, bytes.Length);
+            // Flushed here so a full disk fails inside this call and the line is not counted as written.
+            stream.Flush();
             WrittenCount++;
             return true;
         }
