@@ -1,5 +1,3 @@
-using Engine.Mathematics;
-
 namespace Engine.Tweening;
 
 public abstract partial class Tween
