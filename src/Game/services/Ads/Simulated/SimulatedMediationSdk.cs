@@ -45,6 +45,8 @@ public sealed class SimulatedMediationSdk : Behaviour, IMediationSdk
     private readonly List<Pending> _queue = new();
     private readonly List<Pending> _due = new();
     private readonly HashSet<string> _banners = new(StringComparer.Ordinal);
+    // The unit on screen now, per kind: [0] interstitial, [1] rewarded.
+    private readonly string[] _showingUnit = new string[2];
     private Random _random;
     private string _sdkKey;
     private bool _initializing;
@@ -233,8 +235,6 @@ public sealed class SimulatedMediationSdk : Behaviour, IMediationSdk
         }
         _showingUnit[rewarded ? 1 : 0] = adUnitId;
     }
-
-    private readonly string[] _showingUnit = new string[2];
 
     private double Draw() => _random.NextDouble();
 
