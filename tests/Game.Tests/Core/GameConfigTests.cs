@@ -89,6 +89,9 @@ public class GameConfigTests
     [InlineData("{ \"game\": { \"latteColors\": { \"Mocha\": \"#FFFFFF\" } } }", "game.latteColors.Mocha", "is not a latte colour")]
     [InlineData("{ \"game\": { \"latteColors\": { \"Chocolate\": \"brown\" } } }", "game.latteColors.Chocolate", "#RRGGBB")]
     [InlineData("{ \"ads\": [] }", "ads", "should be a JSON object")]
+    [InlineData("{ \"game\": { \"bounceColorCurve\": [ { \"time\": 0, \"value\": 0 }, { \"time\": 0, \"value\": 1 } ] } }", "game.bounceColorCurve[1].time", "later than the key before")]
+    [InlineData("{ \"game\": { \"HighlightColorCurve\": [ { \"time\": 0 } ] } }", "game.HighlightColorCurve[0].value", "is missing")]
+    [InlineData("{ \"game\": { \"m_splineGuideAlphaCurve\": [] } }", "game.m_splineGuideAlphaCurve", "should not be empty")]
     [InlineData("{ \"ads\": { \"delayFirstInterstitial\": 1, \"delayFirstInterstitial\": 2 } }", "ads.delayFirstInterstitial", "appears twice")]
     public void A_bad_configuration_value_is_one_line_naming_the_file_and_the_field(string json, string field, string problem)
     {
@@ -98,6 +101,17 @@ public class GameConfigTests
         Assert.StartsWith($"content/GameConfig.json: {field}: ", ex.Message);
         Assert.Contains(problem, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void Curves_are_read_as_lists_of_keys()
+    {
+        GameConfig config = GameConfig.FromJson(
+            "{ \"game\": { \"bounceColorCurve\": [ { \"time\": 0, \"value\": 0 }, { \"time\": 2, \"value\": 4, \"inTangent\": 2, \"outTangent\": 2 } ] } }", "t.json");
+        Assert.Equal(2, config.game.bounceColorCurve.KeyCount);
+        Assert.Equal(2f, config.game.bounceColorCurve.EndTime);
+        Assert.Equal(4f, config.game.bounceColorCurve.Evaluate(2f), 4);
+        Assert.Equal(3, config.game.HighlightColorCurve.KeyCount);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Reflection;
 using Engine.Hosting;
 using Engine.Storage;
 using Velkor;
+using Velkor.Analytics;
 using Xunit;
 
 namespace Game.Tests.Core;
@@ -15,12 +16,19 @@ public class GameDatasTests : IDisposable
     public GameDatasTests()
     {
         m_host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, DataDirectory = m_folder.Path });
-        GameDatas.analyticsOverride = (name, properties) => m_events.Add((name, new Dictionary<string, object>(properties)));
+        AnalyticsManager.UseSinks(engine: new RecordingSink(m_events));
+    }
+
+    private sealed class RecordingSink(List<(string, Dictionary<string, object>)> events) : IEngineAnalyticsSink
+    {
+        public void CustomEvent(string eventName) => events.Add((eventName, new Dictionary<string, object>()));
+
+        public void CustomEvent(string eventName, IDictionary<string, object> eventData)
+            => events.Add((eventName, new Dictionary<string, object>(eventData)));
     }
 
     public void Dispose()
     {
-        GameDatas.analyticsOverride = null;
         m_host.Dispose();
         m_folder.Dispose();
     }

@@ -45,6 +45,12 @@ public class UtilitiesTests
     }
 
     [Fact]
+    public void Without_a_chosen_culture_the_notation_is_invariant()
+    {
+        Assert.Equal("12.34K", MathHelper.ConvertToEngineeringNotation(12_345UL, 4, 3));
+    }
+
+    [Fact]
     public void Suffixes_table_has_fourteen_entries()
     {
         Assert.Equal(new[] { "", "K", "M", "B", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No", "Dc", "Un", "Du" }, MathHelper.EndLetters);
@@ -165,6 +171,13 @@ public class UtilitiesTests
         Assert.Equal(6f, GeometryHelper.CalculateMeshSurface(vertices, quad), 5);
         Assert.Equal(3f, GeometryHelper.CalculateMeshSurface(vertices, quad.AsSpan(0, 3)), 5);
         Assert.Throws<ArgumentException>(() => GeometryHelper.CalculateMeshSurface(vertices, new[] { 0, 1 }));
+
+        var mesh = new Mesh("quad") { Vertices = vertices };
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles(new[] { 0, 1, 2 }, 0);
+        mesh.SetTriangles(new[] { 0, 2, 3 }, 1);
+        Assert.Equal(6f, GeometryHelper.CalculateMeshSurface(mesh, false, 0), 5);
+        Assert.Equal(3f, GeometryHelper.CalculateMeshSurface(mesh, true, 1), 5);
     }
 
     // ---- pool ----

@@ -22,6 +22,10 @@ public class GameConfig
 
     private bool m_remoteSettingsSubscribed;
 
+    /// <summary>Price of a purchase, with the running game's catalogue (see <see cref="GetAccessoryPrice(int, int)"/>).</summary>
+    public ulong GetAccessoryPrice(int itemID)
+        => GetAccessoryPrice(itemID, ApplicationManager.datas?.getTotalAccessoriesCount() ?? int.MinValue);
+
     /// <summary>
     /// Price of a purchase: the last accessory of the catalogue costs <see cref="ShopConfig.accessoryLastItemPrice"/>;
     /// otherwise the base plus one growth step per index (the shop passes the unlocked count minus 4), capped.

@@ -28,6 +28,10 @@ public class GameSettings
         new(0.93f, 0.85f, 0.72f), new(0.36f, 0.22f, 0.14f), new(0.80f, 0.29f, 0.45f),
         new(0.55f, 0.71f, 0.35f), new(0.30f, 0.62f, 0.85f), new(0.96f, 0.77f, 0.25f),
     };
+    /// <summary>Colour bounce when a zone's mesh is revealed (0..1 over its duration).</summary>
+    public AnimationCurve bounceColorCurve = Pulse(0f, 1f);
+    /// <summary>Zone highlight pulse.</summary>
+    public AnimationCurve HighlightColorCurve = Pulse(0f, 1f);
     public float milkSphereYSize = 0.2f;
     public float chocolateSphereYSize = 0.35f;
     public Prefab milkSphereTemplate;
@@ -48,6 +52,8 @@ public class GameSettings
     public float fingerFadeSpeed = 8f;
     public float fingerMinTrailTime = 0.5f;
     public float fingerTrailFadeSpeed = 8f;
+    /// <summary>Alpha pulse of the guide material.</summary>
+    public AnimationCurve m_splineGuideAlphaCurve = Pulse(0.35f, 1f);
     public float rewindTimeOnTakeDamage = 0.5f;
     public float rewindSpeedMultiplier = 1.2f;
     public Prefab heartReduceFeedback;
@@ -80,6 +86,8 @@ public class GameSettings
         cameraMoveTime = Seconds(o, nameof(cameraMoveTime), cameraMoveTime);
         hapticFrq = o.Float(nameof(hapticFrq), hapticFrq, 0.01f, 10f);
         ReadLatteColors(o);
+        bounceColorCurve = ReadCurve(o, nameof(bounceColorCurve), bounceColorCurve);
+        HighlightColorCurve = ReadCurve(o, nameof(HighlightColorCurve), HighlightColorCurve);
         milkSphereYSize = Factor(o, nameof(milkSphereYSize), milkSphereYSize);
         chocolateSphereYSize = Factor(o, nameof(chocolateSphereYSize), chocolateSphereYSize);
         distBetweenMilkSpawn = o.Float(nameof(distBetweenMilkSpawn), distBetweenMilkSpawn, 0.0001f, 100f);
@@ -97,6 +105,7 @@ public class GameSettings
         fingerFadeSpeed = Speed(o, nameof(fingerFadeSpeed), fingerFadeSpeed);
         fingerMinTrailTime = Seconds(o, nameof(fingerMinTrailTime), fingerMinTrailTime);
         fingerTrailFadeSpeed = Speed(o, nameof(fingerTrailFadeSpeed), fingerTrailFadeSpeed);
+        m_splineGuideAlphaCurve = ReadCurve(o, nameof(m_splineGuideAlphaCurve), m_splineGuideAlphaCurve);
         rewindTimeOnTakeDamage = Seconds(o, nameof(rewindTimeOnTakeDamage), rewindTimeOnTakeDamage);
         rewindSpeedMultiplier = Speed(o, nameof(rewindSpeedMultiplier), rewindSpeedMultiplier);
         onCoffeeElementScaleSpeed = Speed(o, nameof(onCoffeeElementScaleSpeed), onCoffeeElementScaleSpeed);
@@ -107,6 +116,31 @@ public class GameSettings
         badInputTimerBeforeBadSmiley = Seconds(o, nameof(badInputTimerBeforeBadSmiley), badInputTimerBeforeBadSmiley);
         goodInputTimerBeforeGoodSmiley = Seconds(o, nameof(goodInputTimerBeforeGoodSmiley), goodInputTimerBeforeGoodSmiley);
         o.EnsureNoUnknownFields();
+    }
+
+    private static AnimationCurve Pulse(float low, float high)
+        => new(new Keyframe(0f, low), new Keyframe(0.5f, high), new Keyframe(1f, low));
+
+    /// <summary>A curve written as a list of keys: { "time", "value" } with optional "inTangent" and "outTangent".</summary>
+    private static AnimationCurve ReadCurve(ContentObject o, string name, AnimationCurve current)
+    {
+        JsonElement[] items = o.Array(name, required: false, minCount: 1);
+        if (items is null) return current;
+        var keys = new Keyframe[items.Length];
+        float previous = float.NegativeInfinity;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var key = new ContentObject(o.File, $"{o.FieldPath(name)}[{i}]", items[i]);
+            float time = key.Float("time", float.NaN, -1000f, 1000f);
+            float value = key.Float("value", float.NaN, -1000000f, 1000000f);
+            if (float.IsNaN(time)) throw key.Error("time", "is missing");
+            if (float.IsNaN(value)) throw key.Error("value", "is missing");
+            if (time <= previous) throw key.Error("time", "should be later than the key before it");
+            previous = time;
+            keys[i] = new Keyframe(time, value, key.Float("inTangent", 0f, -1000000f, 1000000f), key.Float("outTangent", 0f, -1000000f, 1000000f));
+            key.EnsureNoUnknownFields();
+        }
+        return new AnimationCurve(keys);
     }
 
     private static float Seconds(ContentObject o, string name, float current) => o.Float(name, current, 0f, 60f);

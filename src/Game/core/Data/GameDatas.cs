@@ -27,8 +27,17 @@ public class GameDatas
         this.assets = assets;
     }
 
-    /// <summary>The catalogue the lists follow and the accessories are looked up in; also gives the audio mixer.</summary>
-    public GameAssets assets { get; set; }
+    private GameAssets m_assets;
+
+    /// <summary>
+    /// The catalogue the lists follow and the accessories are looked up in; also gives the audio mixer. Unset, it is
+    /// the application manager's.
+    /// </summary>
+    public GameAssets assets
+    {
+        get => m_assets ?? ApplicationManager.assets;
+        set => m_assets = value;
+    }
 
     /// <summary>Folder of the save file; null for the engine's persistent data folder.</summary>
     public string saveFolder { get; set; }
@@ -222,14 +231,9 @@ public class GameDatas
         states[id] = true;
         properties["count"] = getUnlockedAccessoryCount(type);
         properties["total"] = getUnlockedAccessoryCount();
-        SendAnalytics("Unlock_Accessory", properties);
+        AnalyticsManager.NewDesignEvent("Unlock_Accessory", properties);
         return true;
     }
-
-    // PENDING: AnalyticsManager.NewDesignEvent once the analytics facade lands.
-    internal static Action<string, Dictionary<string, object>> analyticsOverride;
-
-    private static void SendAnalytics(string name, Dictionary<string, object> properties) => analyticsOverride?.Invoke(name, properties);
 
     /// <summary>A random locked accessory of the type, or null.</summary>
     public Accessory GetRandomAvailableTool(Accessory.AccessoryType type)

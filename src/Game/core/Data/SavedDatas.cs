@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Velkor;
 
@@ -42,6 +43,15 @@ public class SavedDatas
     public List<bool> cupsState = new();
     public List<bool> spoonsState = new();
     public List<bool> extrasState = new();
+
+    /// <summary>The save of the persistent data folder, upgraded to the running game's catalogue.</summary>
+    public static SavedDatas LoadDatas() => LoadDatas(DataFolder.Path, ApplicationManager.assets);
+
+    /// <summary>Writes <paramref name="data"/> as the save file of the persistent data folder; false (logged) when it could not.</summary>
+    public static bool SaveDatas(SavedDatas data) => SaveDatas(DataFolder.Path, data);
+
+    /// <summary>Grows the lists to the running game's catalogue (see <see cref="UpdateSaveDatas(GameAssets)"/>).</summary>
+    public void UpdateSaveDatas() => UpdateSaveDatas(ApplicationManager.assets);
 
     /// <summary>Reads the save file of <paramref name="folder"/> (or its backup), upgraded to <paramref name="assets"/>.</summary>
     public static SavedDatas LoadDatas(string folder, GameAssets assets)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Velkor.Helpers;
 
@@ -16,6 +17,16 @@ public static class GeometryHelper
         float sin = MathF.Sin(radians);
         m_rotateVectorBuffer = new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
         return m_rotateVectorBuffer;
+    }
+
+    /// <summary>Total area of the mesh's triangles: those of <paramref name="subMesh"/> when <paramref name="useSubMesh"/>, else all.</summary>
+    public static float CalculateMeshSurface(Mesh mesh, bool useSubMesh = false, int subMesh = 0)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (useSubMesh) return CalculateMeshSurface(mesh.VertexData, mesh.GetIndexData(subMesh));
+        float area = 0f;
+        for (int i = 0; i < mesh.SubMeshCount; i++) area += CalculateMeshSurface(mesh.VertexData, mesh.GetIndexData(i));
+        return area;
     }
 
     /// <summary>Total area of the triangles (three vertex indices each).</summary>

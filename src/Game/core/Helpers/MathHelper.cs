@@ -65,5 +65,5 @@ public static class MathHelper
         return current;
     }
 
-    private static CultureInfo DisplayCulture => CultureInfo.CurrentCulture;
+    private static CultureInfo DisplayCulture => ApplicationManager.currentCulture ?? CultureInfo.InvariantCulture;
 }
