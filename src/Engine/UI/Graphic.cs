@@ -61,6 +61,12 @@ public abstract class Graphic : Behaviour, IHasColor, IHasAlpha
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screenPoint, out var local) && rt.Rect.Contains(local);
     }
 
+    /// <summary>A graphic needs a rectangle: an object made without one gets it here. Overrides must call this.</summary>
+    protected override void Awake()
+    {
+        if (GameObject.RectTransform is null) GameObject.AddComponent(new RectTransform());
+    }
+
     protected override void OnEnable()
     {
         var rt = RectTransform;

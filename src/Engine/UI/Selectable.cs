@@ -34,7 +34,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The graphic tinted by the state; the graphic on the same object when not set.</summary>
     public Graphic TargetGraphic
     {
-        get => _targetGraphic;
+        get => Target;
         set
         {
             if (_targetGraphic == value) return;
@@ -69,6 +69,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         _targetGraphic ??= GetComponent<Graphic>();
     }
 
+    /// <summary>The target graphic, found on the object if none was set (the graphic may come after the control).</summary>
+    private Graphic Target => _targetGraphic ??= GameObject?.GetComponent<Graphic>();
+
     protected override void OnEnable()
     {
         if (!_registered && UISystem.Current is { } ui) { ui.Selectables.Add(this); _registered = true; }
@@ -81,7 +84,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         if (_registered) { UISystem.Current?.Selectables.Remove(this); _registered = false; }
         IsPointerDown = false;
         IsPointerInside = false;
-        if (_targetGraphic is not null) _targetGraphic.Tint = Mathematics.Color.White;
+        if (Target is { } g) g.Tint = Mathematics.Color.White;
     }
 
     /// <summary>Called when <see cref="Interactable"/> changed (before the state is shown).</summary>
@@ -126,7 +129,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Shows a state: the default tints the target graphic with the state's colour.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
-        if (Transition != TransitionMode.ColorTint || _targetGraphic is null) return;
+        var target = Target;
+        if (Transition != TransitionMode.ColorTint || target is null) return;
         var c = Colors;
         var tint = state switch
         {
@@ -135,7 +139,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             SelectionState.Disabled => c.DisabledColor,
             _ => c.NormalColor,
         };
-        _targetGraphic.Tint = tint * c.ColorMultiplier;
+        target.Tint = tint * c.ColorMultiplier;
     }
 
     /// <summary>Before drawing: a control whose canvas groups changed shows its new state.</summary>
