@@ -17,10 +17,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    // Flattened spheres thinner than this (smallest axis over largest) lie flat on their plane;
-    // rounder ones face the camera.
-    private const float FlatRatio = 0.6f;
-
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;
     private readonly LitShader _lit;
@@ -214,7 +210,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastMeshDraws++;
     }
 
-    /// <summary>Every sphere primitive as one soft quad: lying in its flattened plane, or facing the camera when round.</summary>
+    /// <summary>
+    /// Every sphere primitive as one soft quad facing the camera, shaped to the sphere's outline: a
+    /// flattened sphere seen from above is a round or foreshortened disc, seen edge-on a thin sliver.
+    /// </summary>
     private void DrawSpheres(ReadOnlySpan<Renderer> renderers, Camera camera, Vector3 camRight, Vector3 camUp, Vector3 camPos)
     {
         bool begun = false;
@@ -224,6 +223,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = mr.Mesh;
             if (mesh is null || mesh.Primitive != MeshPrimitive.Sphere) continue;
             if (!camera.DrawsLayer(mr.Layer)) continue;
+            var mat = mr.SharedMaterial;
+            var color = UiPass.ToColor(mat?.Color ?? EngineColor.White);
+            if (color.A == 0) continue;
             if (!begun)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -233,28 +235,39 @@ public sealed unsafe class SceneRenderer : IDisposable
                 begun = true;
             }
             var m = mr.Transform.LocalToWorldMatrix;
-            var ext = mesh.Bounds.Extents;
+            var bounds = mesh.Bounds;
+            var ext = bounds.Extents;
             if (ext.X <= 0f && ext.Y <= 0f && ext.Z <= 0f) ext = new Vector3(0.5f);
-            var center = Vector3.Transform(mesh.Bounds.Center, m);
+            var center = Vector3.Transform(bounds.Center, m);
+            // The ellipsoid's semi-axes in world space, then its outline on the picture plane
+            // (spanned by the camera's right and up): the ellipse C·Cᵀ with C the axes seen in that plane.
             var ax = new Vector3(m.M11, m.M12, m.M13) * ext.X;
             var ay = new Vector3(m.M21, m.M22, m.M23) * ext.Y;
             var az = new Vector3(m.M31, m.M32, m.M33) * ext.Z;
-            float lx = ax.LengthSquared(), ly = ay.LengthSquared(), lz = az.LengthSquared();
-            Vector3 u, v;
-            float min = MathF.Min(lx, MathF.Min(ly, lz)), max = MathF.Max(lx, MathF.Max(ly, lz));
-            if (max <= 0f) continue;
-            if (min >= max * FlatRatio * FlatRatio)
+            float xr = Vector3.Dot(ax, camRight), xu = Vector3.Dot(ax, camUp);
+            float yr = Vector3.Dot(ay, camRight), yu = Vector3.Dot(ay, camUp);
+            float zr = Vector3.Dot(az, camRight), zu = Vector3.Dot(az, camUp);
+            float a = xr * xr + yr * yr + zr * zr;
+            float b = xr * xu + yr * yu + zr * zu;
+            float c = xu * xu + yu * yu + zu * zu;
+            float mid = (a + c) * 0.5f, diff = (a - c) * 0.5f;
+            float root = MathF.Sqrt(diff * diff + b * b);
+            float l1 = mid + root, l2 = MathF.Max(0f, mid - root);
+            if (!(l1 > 0f)) continue;
+            float ex, ey;
+            if (MathF.Abs(b) > 1e-12f)
             {
-                float radius = MathF.Sqrt(max);
-                u = camRight * radius;
-                v = camUp * radius;
+                ex = l1 - c;
+                ey = b;
+                float len = MathF.Sqrt(ex * ex + ey * ey);
+                ex /= len;
+                ey /= len;
             }
-            else if (lx == min) { u = ay; v = az; }
-            else if (ly == min) { u = ax; v = az; }
-            else { u = ax; v = ay; }
-            var mat = mr.SharedMaterial;
-            var color = UiPass.ToColor(mat?.Color ?? EngineColor.White);
-            if (color.A == 0) continue;
+            else if (a >= c) { ex = 1f; ey = 0f; }
+            else { ex = 0f; ey = 1f; }
+            float r1 = MathF.Sqrt(l1), r2 = MathF.Sqrt(l2);
+            var u = (camRight * ex + camUp * ey) * r1;
+            var v = (camRight * -ey + camUp * ex) * r2;
             QuadBatch.Quad(center, u, v, color);
             LastSphereQuads++;
         }

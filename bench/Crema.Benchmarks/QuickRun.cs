@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace Crema.Benchmarks;
+
+/// <summary>
+/// The short run: a few hundred frames of each workload timed with a stopwatch and counted with the
+/// allocation counter, one line per figure. Finishes well within a minute.
+/// </summary>
+public static class QuickRun
+{
+    public static int Run()
+    {
+        var total = Stopwatch.StartNew();
+        FrameFigures();
+        DrawFigures();
+        Console.WriteLine($"quick-run-seconds {total.Elapsed.TotalSeconds:0.0}");
+        return 0;
+    }
+
+    private static void FrameFigures()
+    {
+        using var engine = new FrameWorkload();
+        var hand = new HandWrittenFrame();
+        for (int i = 0; i < 200; i++) hand.Step();
+
+        const int frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"frame-alloc-bytes {allocated / frames}");
+
+        double engineMs = MedianFrameMs(engine.Step, 5, 200);
+        double handMs = MedianFrameMs(hand.Step, 5, 200);
+        Console.WriteLine($"frame-ms-engine {engineMs:0.000}");
+        Console.WriteLine($"frame-ms-hand {handMs:0.000}");
+        Console.WriteLine($"frame-ratio {engineMs / handMs:0.00}");
+    }
+
+    private static void DrawFigures()
+    {
+        if (!HasDisplay())
+        {
+            Console.WriteLine("draw-ratio skipped (no display: run under xvfb-run)");
+            return;
+        }
+        using var draw = new DrawWorkload();
+        for (int i = 0; i < 60; i++) { draw.DrawEngine(); draw.DrawBare(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) draw.DrawEngine();
+        Console.WriteLine($"draw-alloc-bytes {(GC.GetAllocatedBytesForCurrentThread() - before) / 100}");
+
+        // Alternate the two in rounds so drift of the machine hits both alike.
+        var engine = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < 6; round++)
+        {
+            engine.Add(MedianFrameMs(draw.DrawEngine, 1, 60));
+            bare.Add(MedianFrameMs(draw.DrawBare, 1, 60));
+        }
+        double e = Median(engine), b = Median(bare);
+        Console.WriteLine($"draw-ms-engine {e:0.00}");
+        Console.WriteLine($"draw-ms-bare {b:0.00}");
+        Console.WriteLine($"draw-ratio {e / b:0.00}");
+    }
+
+    private static bool HasDisplay()
+        => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Median over <paramref name="rounds"/> of the mean frame time of <paramref name="frames"/> frames.</summary>
+    private static double MedianFrameMs(Action frame, int rounds, int frames)
+    {
+        var means = new List<double>(rounds);
+        for (int r = 0; r < rounds; r++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++) frame();
+            means.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
+        }
+        return Median(means);
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) * 0.5;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Xunit;
+
+namespace Crema.Tests.Windowed;
+
+/// <summary>
+/// The backend in this process, in a real window: what is drawn lands where the engine's camera math
+/// says it does, spheres batch where they stand, text shows, and mouse positions arrive flipped.
+/// </summary>
+public class WindowedDrawingTests
+{
+    private static readonly Color32 Red = new(255, 0, 0);
+    private static readonly Color32 Blue = new(0, 0, 255);
+
+    /// <summary>Runs <paramref name="build"/> as a scene for a few frames in a window and returns the last frame.</summary>
+    private static PngImage Shoot(Action build, out GameHost host, Action<GameHost> inspect = null)
+    {
+        string dir = CremaProcess.NewTempFolder();
+        try
+        {
+            string shot = Path.Combine(dir, "frame.png");
+            host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir });
+            SceneManager.Register("Test", build);
+            host.LoadScene("Test");
+            using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot, Msaa = false, Audio = false, Resizable = false });
+            window.Open();
+            inspect?.Invoke(host);
+            window.Run();
+            return PngImage.Read(shot);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static Camera MakeCamera(Vector3 position, Vector3 lookAt)
+    {
+        var go = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        var cam = go.AddComponent<Camera>();
+        cam.BackgroundColor = Color.Black;
+        cam.FieldOfView = 50f;
+        go.Transform.Position = position;
+        go.Transform.Rotation = Mathf.LookRotation(lookAt - position);
+        return cam;
+    }
+
+    private static GameObject Thing(string name, Mesh mesh, Color32 color, Vector3 position, Vector3 scale)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Color = color };
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        return go;
+    }
+
+    /// <summary>The pixel of the PNG (top row first) at an engine screen point (bottom-left origin).</summary>
+    private static Color32 At(PngImage png, Vector2 screen)
+    {
+        int x = (int)screen.X, y = png.Height - 1 - (int)screen.Y;
+        int o = (y * png.Width + x) * 4;
+        return new Color32(png.Rgba[o], png.Rgba[o + 1], png.Rgba[o + 2]);
+    }
+
+    private static bool Near(Color32 a, Color32 b, int tolerance = 24)
+        => Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    [SkippableFact]
+    public void A_mesh_appears_at_the_pixel_the_camera_projects_it_to_and_the_ray_through_that_pixel_hits_it()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Camera cam = null;
+        var quadCenter = new Vector3(1.1f, 0.6f, 4f);
+        var png = Shoot(() =>
+        {
+            cam = MakeCamera(new Vector3(0.3f, 0.8f, -2f), new Vector3(0f, 0f, 4f));
+            var quad = Thing("Target", Mesh.CreateQuad(0.6f, 0.6f), Red, quadCenter, Vector3.One);
+            quad.Transform.Rotation = Mathf.LookRotation(quadCenter - cam.Transform.Position);
+        }, out var host);
+
+        var screen = cam.WorldToScreenPoint(quadCenter);
+        Assert.True(Near(At(png, new Vector2(screen.X, screen.Y)), Red), $"no red at the projected centre {screen}");
+        // Just outside the quad (it spans about ±0.3 units; aim 0.6 beyond its centre) is background.
+        var outside = cam.WorldToScreenPoint(quadCenter + cam.Transform.Right * 0.7f);
+        Assert.True(Near(At(png, new Vector2(outside.X, outside.Y)), new Color32(0, 0, 0)), $"red leaks to {outside}");
+
+        // The engine's ray through that pixel meets the quad's plane inside the quad.
+        var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var normal = Vector3.Normalize(cam.Transform.Position - quadCenter);
+        float t = Vector3.Dot(quadCenter - ray.Origin, normal) / Vector3.Dot(ray.Direction, normal);
+        var hit = ray.Origin + ray.Direction * t;
+        Assert.True(Vector3.Distance(hit, quadCenter) < 0.05f, $"the ray through the red pixel meets the plane at {hit}");
+    }
+
+    [SkippableFact]
+    public void Sphere_primitives_are_drawn_in_one_batch_where_they_stand()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Camera cam = null;
+        var spots = new Vector3[] { new(-1f, 0f, 5f), new(0f, 0.5f, 5f), new(1.2f, -0.4f, 5f) };
+        var png = Shoot(() =>
+        {
+            cam = MakeCamera(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 5f));
+            var sphere = Mesh.CreateSphere(0.5f, 8, 6);
+            foreach (var p in spots) Thing("Drop", sphere, Blue, p, new Vector3(0.5f, 0.08f, 0.5f));
+            // A flattened sphere lying face-on to the camera (thin along the view axis).
+            Thing("Facing drop", sphere, Blue, new Vector3(0f, -1f, 5f), new Vector3(0.5f, 0.5f, 0.05f));
+        }, out _);
+
+        foreach (var p in spots.Append(new Vector3(0f, -1f, 5f)))
+        {
+            var s = cam.WorldToScreenPoint(p);
+            var c = At(png, new Vector2(s.X, s.Y));
+            Assert.True(c.B > 150 && c.R < 80, $"sphere at {p} not drawn at {s}: {c}");
+        }
+    }
+
+    [SkippableFact]
+    public void UI_text_and_images_are_drawn_over_the_3D_view()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var png = Shoot(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.UnitZ);
+            var canvas = new GameObject("Canvas", rect: true);
+            canvas.AddComponent<Canvas>();
+            var box = new GameObject("Box", canvas.RectTransform, rect: true);
+            var rt = box.RectTransform;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = new Vector2(200f, 100f);
+            box.AddComponent<Image>().Color = new Color(0f, 1f, 0f);
+            var label = new GameObject("Label", canvas.RectTransform, rect: true);
+            var lt = label.RectTransform;
+            lt.AnchorMin = lt.AnchorMax = new Vector2(0.5f, 0.9f);
+            lt.SizeDelta = new Vector2(400f, 60f);
+            var text = label.AddComponent<Text>();
+            text.Value = "Hello, latte";
+            text.FontSize = 40;
+            text.Color = Color.White;
+            text.Alignment = TextAnchor.MiddleCenter;
+        }, out _);
+
+        var center = At(png, new Vector2(png.Width / 2f, png.Height / 2f));
+        Assert.True(Near(center, new Color32(0, 255, 0)), $"the green box is not at the centre: {center}");
+        // The text band holds white-ish glyph pixels and anti-aliased greys between them.
+        int bright = 0, grey = 0;
+        int y0 = (int)(png.Height * 0.1f) - 30, y1 = (int)(png.Height * 0.1f) + 30;
+        for (int y = y0; y < y1; y++)
+            for (int x = 70; x < png.Width - 70; x++)
+            {
+                int o = (y * png.Width + x) * 4;
+                int v = png.Rgba[o];
+                if (v > 200) bright++;
+                else if (v > 40) grey++;
+            }
+        Assert.True(bright > 300, $"only {bright} bright pixels where the text should be");
+        Assert.True(grey > 100, $"only {grey} anti-aliased pixels: the font is not smooth");
+    }
+
+    [SkippableFact]
+    public void Mouse_positions_reach_the_engine_with_the_origin_at_the_bottom_left()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
+        using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, Audio = false });
+        window.Open();
+        Raylib_cs.Raylib.SetMousePosition(100, 200);
+        host.Step(1f / 60f);
+        Assert.Equal(new Vector2(540f, 960f), host.InputFrame.ScreenSize);
+        Assert.Equal(new Vector2(100f, 960f - 200f), host.InputFrame.MousePosition);
+        host.Quit();
+    }
+}
