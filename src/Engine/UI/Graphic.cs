@@ -31,6 +31,9 @@ public abstract class Graphic : Behaviour, IHasColor, IHasAlpha
     /// <summary>Whether pointer rays stop at this graphic (the default) or pass through it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Optional material for a backend that draws UI with one (reachable from each draw item's source); the standard UI pass ignores it.</summary>
+    public Rendering.Material Material { get; set; }
+
     public RectTransform RectTransform => GameObject?.RectTransform;
 
     /// <summary>The nearest canvas above (or on) this graphic's object.</summary>

@@ -17,8 +17,9 @@ namespace Engine.UI;
 /// (P0, P2, P3).</para>
 /// <para>Quads: <see cref="Uv0"/>..<see cref="Uv3"/> are the texture coordinates of P0..P3, normalised
 /// 0..1, origin at the texture's BOTTOM-LEFT (row 0 of <see cref="Texture"/> is its bottom row), so a
-/// backend whose images start at the top uses v' = 1 - v. With no texture, draw a plain quad in
-/// <see cref="Color"/> and ignore the coordinates.</para>
+/// backend whose images start at the top uses v' = 1 - v. Coordinates may run past 0..1 (a raw image
+/// scrolling or repeating its texture): sample with the texture's own wrap mode. With no texture, draw a
+/// plain quad in <see cref="Color"/> and ignore the coordinates.</para>
 /// <para>Text: the run is <c>Text.AsSpan(TextStart, TextLength)</c> (no substring is made; encode it into
 /// your own buffer). P1 is the top-left of the run's line box, P2 its top-right, P0 and P3 the bottom;
 /// draw the glyphs from P1 at <see cref="FontSize"/> pixels, turned by <see cref="Rotation"/> degrees

@@ -195,6 +195,33 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Tiles_repeat_at_sprite_size_preserve_aspect_fits_by_pivot_and_raw_images_keep_their_uv_rect()
+    {
+        using var host = UIFixture.Host(1080, 1920);
+        var canvas = UIFixture.Canvas();
+        var tex = Texture2D.CreateSolid(30, 15, new Color32(255, 255, 255, 255));
+        var sprite = Sprite.Create(tex);
+        var tiled = UIFixture.Add<Image>(UIFixture.Rect(canvas.Transform, "tiled", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(70, 15)));
+        tiled.Sprite = sprite;
+        tiled.Type = ImageType.Tiled;
+        var fitted = UIFixture.Add<Image>(UIFixture.Rect(canvas.Transform, "fitted", Vector2.Zero, Vector2.Zero, new(0, 0.5f), new(0, 500), new(100, 100)));
+        fitted.Sprite = sprite;
+        fitted.PreserveAspect = true;
+        var raw = UIFixture.Add<RawImage>(UIFixture.Rect(canvas.Transform, "raw", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(0, 1000), new(40, 40)));
+        raw.Texture = tex;
+        raw.UvRect = new Rect(1.25f, -0.5f, 2f, 1f);
+        host.Step();
+        var items = Items(host);
+        Assert.Equal(new[] { "tiled", "tiled", "tiled", "fitted", "raw" }, items.Select(i => i.Source.Name));
+        AssertPoint(60, 0, items[2].P0); AssertPoint(70, 15, items[2].P2);
+        AssertPoint(1 / 3f, 1, items[2].Uv2);
+        AssertPoint(0, 475, items[3].P0); AssertPoint(100, 525, items[3].P2);   // 2:1 sprite in a square, centred on the pivot's height
+        AssertPoint(1.25f, -0.5f, items[4].Uv0); AssertPoint(3.25f, 0.5f, items[4].Uv2);
+        raw.SetNativeSize();
+        Assert.Equal(new Vector2(60, 15), raw.RectTransform.SizeDelta);
+    }
+
+    [Fact]
     public void Text_wraps_between_words_truncates_below_and_best_fit_shrinks_to_fit()
     {
         using var host = UIFixture.Host(1080, 1920);
