@@ -152,4 +152,21 @@ public class RectTransformTests
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.AnchoredPosition = new Vector2(1, float.PositiveInfinity));
         Assert.Equal(new Vector2(100, 100), rt.SizeDelta);
     }
+
+    [Fact]
+    public void Canvases_and_graphics_on_plain_objects_get_a_rect_transform()
+    {
+        using var host = UIFixture.Host(540, 960);
+        var go = new GameObject("plain canvas");
+        var canvas = go.AddComponent<Canvas>();
+        Assert.NotNull(go.RectTransform);
+        Assert.Equal(new Vector2(540, 960), go.RectTransform.Size);   // no scaler: one unit per pixel
+        var child = new GameObject("plain image", go.Transform);
+        var image = child.AddComponent<Image>();
+        Assert.NotNull(child.RectTransform);
+        Assert.Same(go.Transform, child.Transform.Parent);
+        Assert.Same(canvas, image.Canvas);
+        host.Step();
+        Assert.Equal(1, host.GetSystem<UISystem>().DrawList.Count);
+    }
 }
