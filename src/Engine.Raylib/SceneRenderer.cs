@@ -268,6 +268,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             float r1 = MathF.Sqrt(l1), r2 = MathF.Sqrt(l2);
             var u = (camRight * ex + camUp * ey) * r1;
             var v = (camRight * -ey + camUp * ex) * r2;
+            // Stand the quad on the sphere's front, not through its middle: a flattened drop lying in
+            // a surface would otherwise have its lower half buried in that surface by the depth test.
+            var toCamera = camPos - center;
+            float distance = toCamera.Length();
+            if (distance > 1e-6f)
+            {
+                var d = toCamera / distance;
+                float dx = Vector3.Dot(ax, d), dy = Vector3.Dot(ay, d), dz = Vector3.Dot(az, d);
+                float front = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+                center += d * MathF.Min(front, distance * 0.5f);
+            }
             QuadBatch.Quad(center, u, v, color);
             LastSphereQuads++;
         }
