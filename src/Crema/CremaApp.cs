@@ -73,7 +73,6 @@ public static class CremaApp
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFolder = options.DataDirectory,
         });
         window.Run();
         return ExitOk;

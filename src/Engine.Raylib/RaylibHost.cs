@@ -101,16 +101,17 @@ public sealed class RaylibHost : IDisposable
                 Renderer.RequestCapture(_options.ScreenshotPath);
                 capturedLast = true;
             }
-            else if (RL.IsKeyPressed(KeyboardKey.F12))
-            {
-                Renderer.RequestCapture(NextScreenshotPath());
-            }
+            // raylib itself saves F12 presses (screenshotNNN.png in the working folder, counting from 0
+            // each run) at the end of the frame; we only say where the picture went.
+            bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
 
             float dt = RL.GetFrameTime();
             if (!(dt > 0f)) dt = 1f / Math.Max(1, _options.TargetFps);
             _host.Step(Math.Min(dt, MaxFrameTime));
             _audioOutput?.Update();
             FramesRun++;
+            if (f12)
+                Log.Info($"Screenshot written to {Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{_screenshotCounter++:000}.png")}");
         }
 
         if (_options.ScreenshotPath != null && !capturedLast)
@@ -155,13 +156,6 @@ public sealed class RaylibHost : IDisposable
             _audioOpen = false;
             Log.Warning($"Audio could not start ({ex.Message}): the game runs silent.");
         }
-    }
-
-    private string NextScreenshotPath()
-    {
-        string folder = _options.ScreenshotFolder ?? Directory.GetCurrentDirectory();
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        return Path.Combine(folder, $"crema-{stamp}-{_screenshotCounter++:000}.png");
     }
 
     public void Dispose()

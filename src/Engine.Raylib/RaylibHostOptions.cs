@@ -20,9 +20,6 @@ public sealed record RaylibHostOptions
     /// <summary>A PNG of the last frame drawn is written here before the window closes; null for none.</summary>
     public string ScreenshotPath { get; init; }
 
-    /// <summary>Where F12 screenshots go; null for the working folder.</summary>
-    public string ScreenshotFolder { get; init; }
-
     /// <summary>Open the audio device (guarded: no device means silence).</summary>
     public bool Audio { get; init; } = true;
 }
