@@ -21,7 +21,8 @@ public static class QuickRun
     {
         using var engine = new FrameWorkload();
         var hand = new HandWrittenFrame();
-        for (int i = 0; i < 200; i++) hand.Step();
+        for (int i = 0; i < 3000; i++) hand.Step();
+        for (int i = 0; i < 600; i++) engine.Step();
 
         const int frames = 600;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -166,6 +166,28 @@ public class WindowedDrawingTests
     }
 
     [SkippableFact]
+    public void Sound_plays_through_the_device_when_there_is_one_and_silently_when_there_is_not()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
+        using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 10, Msaa = false, Audio = true });
+        window.Open();
+        var samples = new float[4410];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.06f);
+        var source = new GameObject("Speaker").AddComponent<Engine.Audio.AudioSource>();
+        source.Clip = Engine.Audio.AudioClip.Create("beep", samples, 1, 44100);
+        source.Play();
+        host.Step(1f / 60f);
+
+        var output = host.Audio.Output;
+        if (window.AudioAvailable) Assert.IsType<RaylibAudioOutput>(output);
+        else Assert.IsType<Engine.Audio.SilentAudioOutput>(output);
+        Assert.True(source.IsPlaying);
+        window.Run();
+        Assert.Empty(host.Errors);
+    }
+
+    [SkippableFact]
     public void Mouse_positions_reach_the_engine_with_the_origin_at_the_bottom_left()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
