@@ -244,6 +244,13 @@ public class PushButton : Button
 
     protected override void DoStateTransition(SelectionState state, bool instant) => base.DoStateTransition(state, instant);
 
+    /// <summary>The canvas group on the button's object; looked up again for buttons that got one after creation.</summary>
+    private CanvasGroup OwnGroup()
+    {
+        if (!m_canvasGroup) m_canvasGroup = GetComponent<CanvasGroup>();
+        return m_canvasGroup ? m_canvasGroup : null;
+    }
+
     private void ListenToClick()
     {
         if (m_listensToClick) return;
@@ -358,11 +365,11 @@ public class PushButton : Button
     {
         m_isClicked = true;
         if (m_isBlinking) StopBlinking();
-        if (m_blinkOnClick && m_canvasGroup)
+        if (m_blinkOnClick && OwnGroup() is { } group)
         {
             m_blinkTween?.Kill();
-            m_canvasGroup.Alpha = 1f;
-            m_blinkTween = m_canvasGroup.TweenAlpha(m_blinkMinAlpha, 0.2f).WithEase(Ease.Linear)
+            group.Alpha = 1f;
+            m_blinkTween = group.TweenAlpha(m_blinkMinAlpha, 0.2f).WithEase(Ease.Linear)
                 .WithLoops(Math.Max(1, m_blinkOnClicLoopCount), LoopMode.Restart);
         }
         if (m_bounceOnClick && m_animationTransform)
@@ -463,9 +470,9 @@ public class PushButton : Button
 
     private void StartBlinking()
     {
-        if (!m_canvasGroup) return;
+        if (OwnGroup() is not { } group) return;
         m_blinkTween?.Kill();
-        m_blinkTween = m_canvasGroup.TweenAlpha(m_blinkMinAlpha, m_blinkFrequency).WithEase(Ease.Linear).WithLoops(-1, LoopMode.Yoyo);
+        m_blinkTween = group.TweenAlpha(m_blinkMinAlpha, m_blinkFrequency).WithEase(Ease.Linear).WithLoops(-1, LoopMode.Yoyo);
     }
 
     private void StopBlinking()
@@ -505,8 +512,8 @@ public class PushButton : Button
     /// <summary>Fades the button's own canvas group to <paramref name="fadeValue"/> over <paramref name="time"/> seconds.</summary>
     public void Fade(float fadeValue, float time)
     {
-        if (!m_canvasGroup) return;
-        Tween.Kill(m_canvasGroup);
-        m_canvasGroup.TweenAlpha(fadeValue, Seconds(time));
+        if (OwnGroup() is not { } group) return;
+        Tween.Kill(group);
+        group.TweenAlpha(fadeValue, Seconds(time));
     }
 }
