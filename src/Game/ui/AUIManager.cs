@@ -52,6 +52,10 @@ public abstract partial class AUIManager : Behaviour
     /// <summary>The panel history as it stands, bottom first (for inspection).</summary>
     internal Stack<Type> PanelHistory => previousPanels;
 
+    /// <summary>The panel registered under <paramref name="type"/>, or null (no error: for inspection).</summary>
+    internal AUIPanel FindRegisteredPanel(Type type)
+        => type is not null && panels is not null && panels.TryGetValue(type, out var panel) ? panel : null;
+
     protected override void Awake()
     {
         SetupPanels();
