@@ -45,6 +45,10 @@ public static class CommandLine
                     if (inlineValue != null) return Fail(out error, $"{name} takes no value");
                     o = o with { Headless = true };
                     break;
+                case "--ui-gallery":
+                    if (inlineValue != null) return Fail(out error, $"{name} takes no value");
+                    o = o with { UiGallery = true };
+                    break;
                 case "--autoplay":
                     if (inlineValue != null) return Fail(out error, $"{name} takes no value");
                     o = o with { Autoplay = true };
@@ -113,6 +117,7 @@ public static class CommandLine
         sb.AppendLine("  --frames N           run N frames, then quit as a player would");
         sb.AppendLine("  --screenshot FILE    write a PNG of the last frame drawn before exiting");
         sb.AppendLine("  --seed N             seed every random draw");
+        sb.AppendLine("  --ui-gallery         open the UI gallery (panels, popups, widgets) instead of the game");
         sb.AppendLine("  --help               show these options");
         sb.AppendLine();
         sb.AppendLine("Coming with the game, not available yet: --autoplay, --ads simulated|editor|off.");

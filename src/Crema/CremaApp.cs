@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
+using Velkor.UI.Gallery;
 
 namespace Crema;
 
@@ -47,8 +48,17 @@ public static class CremaApp
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
         });
-        DemoScene.Register();
-        host.LoadScene(DemoScene.Name);
+        if (options.UiGallery)
+        {
+            UIGalleryScene.Register();
+            host.LoadScene(UIGalleryScene.Name);
+        }
+        else
+        {
+            // The game's own scenes take over here once they are playable; until then, the demo.
+            DemoScene.Register();
+            host.LoadScene(DemoScene.Name);
+        }
         return host;
     }
 

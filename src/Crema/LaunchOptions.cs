@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Seed of every random draw; null for one taken from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Open the UI gallery (every panel, popup and widget) instead of the game.</summary>
+    public bool UiGallery { get; init; }
+
     /// <summary>The built-in player plays the game.</summary>
     public bool Autoplay { get; init; }
 

@@ -24,12 +24,13 @@ public class CommandLineTests
     [Theory]
     [InlineData("--headless")]
     [InlineData("--autoplay")]
+    [InlineData("--ui-gallery")]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Flags_parse(string flag)
     {
         Assert.True(CommandLine.TryParse([flag], out var o, out string error), error);
-        Assert.True(o.Headless || o.Autoplay || o.ShowHelp);
+        Assert.True(o.Headless || o.Autoplay || o.UiGallery || o.ShowHelp);
     }
 
     [Theory]

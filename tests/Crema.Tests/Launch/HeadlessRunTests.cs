@@ -24,6 +24,21 @@ public class HeadlessRunTests
         }
     }
 
+    [Fact]
+    public void The_ui_gallery_runs_headless_and_quits()
+    {
+        string dir = CremaProcess.NewTempFolder();
+        try
+        {
+            var run = CremaProcess.Run(dir, Timeout, "--ui-gallery", "--headless", "--frames", "30", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
@@ -54,7 +69,7 @@ public class HeadlessRunTests
     {
         var run = CremaProcess.Run(Path.GetTempPath(), Timeout, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--ui-gallery", "--help" })
             Assert.Contains(option, run.StdOut);
     }
 }
