@@ -36,11 +36,15 @@ public class ModelViewControls : Behaviour
 
     protected override void Start() => currentDistance = Limit(desiredDistance);
 
-    /// <summary>The minimum is applied first, so a minimum above the maximum wins.</summary>
-    private float Limit(float distance)
+    /// <summary>
+    /// Keeps a distance in [<see cref="minDistance"/>, <see cref="maxDistance"/>]; when the minimum lies
+    /// above the maximum the minimum wins. Testing the minimum first and stopping there would turn the
+    /// minimum into the maximum on the next frame, and the camera would shake between the two for ever.
+    /// </summary>
+    internal float Limit(float distance)
     {
-        if (distance < minDistance) return minDistance;
-        if (distance > maxDistance) return maxDistance;
+        if (distance > maxDistance) distance = maxDistance;
+        if (distance < minDistance) distance = minDistance;
         return distance;
     }
 
