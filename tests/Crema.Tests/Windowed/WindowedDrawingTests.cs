@@ -166,6 +166,30 @@ public class WindowedDrawingTests
     }
 
     [SkippableFact]
+    public void A_camera_with_a_target_texture_draws_into_it_and_the_pixels_come_back_bottom_row_first()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var target = new RenderTexture(64, 32);
+        Shoot(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.UnitZ);
+            var cam = MakeCamera(Vector3.Zero, Vector3.UnitZ);
+            cam.GameObject.Tag = "Untagged";
+            cam.TargetTexture = target;
+            cam.BackgroundColor = new Color(0f, 0f, 1f);
+            // A red quad covering the lower half of the picture only.
+            Thing("Lower half", Mesh.CreateQuad(40f, 10f), Red, new Vector3(0f, -5f, 5f), Vector3.One);
+        }, out _);
+
+        var px = target.PixelData;
+        Assert.Equal(64 * 32, px.Length);
+        var bottom = px[2 * 64 + 32];
+        var top = px[29 * 64 + 32];
+        Assert.True(bottom.R > 200 && bottom.B < 50, $"row 2 (near the bottom) should be red: {bottom}");
+        Assert.True(top.B > 200 && top.R < 50, $"row 29 (near the top) should be the blue background: {top}");
+    }
+
+    [SkippableFact]
     public void Sound_plays_through_the_device_when_there_is_one_and_silently_when_there_is_not()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
