@@ -34,9 +34,9 @@ public static class UIGalleryKit
         var top = UIKit.Pill(faceRoot, "Top", face, size.Y - EdgeDepth);
         top.RectTransform.Stretch(0f, EdgeDepth, 0f, 0f);
         // A soft highlight along the top of the face, like light on a glazed cup.
-        float glossHeight = (size.Y - EdgeDepth) * 0.2f;
-        var gloss = UIKit.Pill(faceRoot, "Gloss", Color.White with { A = 0.13f }, glossHeight);
-        gloss.RectTransform.Stretch(size.Y * 0.42f, size.Y - 12f - glossHeight, size.Y * 0.42f, 12f);
+        float glossHeight = (size.Y - EdgeDepth) * 0.22f;
+        var gloss = UIKit.Pill(faceRoot, "Gloss", Color.White with { A = 0.11f }, glossHeight);
+        gloss.RectTransform.Stretch(size.Y * 0.45f, size.Y - 16f - glossHeight, size.Y * 0.45f, 16f);
 
         var text = UIKit.Label(faceRoot, "Label", label, FontSizeFor(size.Y), ink, TextAnchor.MiddleCenter, bold: true);
         text.RectTransform.Stretch(28f, EdgeDepth + 4f, 28f, 4f);

@@ -80,10 +80,10 @@ internal static class UIGalleryLayout
         UIKit.Image(back, "MintGlow", UIArt.Glow, UIPalette.Mint with { A = 0.14f }).RectTransform
             .Place(new Vector2(0f, 0f), new Vector2(-120f, 260f), new Vector2(1000f), new Vector2(0.5f, 0.5f));
         // A few foam dots, like a sprinkle of cocoa on the table.
-        Dot(back, new Vector2(0.08f, 0.62f), 34f, 0.25f);
-        Dot(back, new Vector2(0.93f, 0.45f), 22f, 0.2f);
-        Dot(back, new Vector2(0.9f, 0.03f), 40f, 0.18f);
-        Dot(back, new Vector2(0.15f, 0.3f), 18f, 0.22f);
+        Dot(back, new Vector2(0.025f, 0.6f), 30f, 0.25f);
+        Dot(back, new Vector2(0.975f, 0.42f), 22f, 0.2f);
+        Dot(back, new Vector2(0.93f, 0.03f), 40f, 0.18f);
+        Dot(back, new Vector2(0.03f, 0.22f), 18f, 0.22f);
     }
 
     private static void Dot(RectTransform parent, Vector2 anchor, float size, float alpha)
@@ -129,7 +129,7 @@ internal static class UIGalleryLayout
 
         // Navigation card: one button per case.
         var nav = UIKit.Card(content, "NavigationCard", UIPalette.Foam);
-        nav.TopBand(316f, 742f, Margin);
+        nav.TopBand(316f, 764f, Margin);
         UIKit.Label(nav, "Heading", "Navigation", 50, UIPalette.Coffee, TextAnchor.MiddleLeft, bold: true)
             .RectTransform.TopBand(36f, 64f, 52f);
         UIKit.Label(nav, "Hint", "Esc goes back. Press, hold and let go of any button.", 34, UIPalette.TextSoft, TextAnchor.MiddleLeft)
@@ -148,7 +148,7 @@ internal static class UIGalleryLayout
         widgets.AnchorMin = Vector2.Zero;
         widgets.AnchorMax = Vector2.One;
         widgets.OffsetMin = new Vector2(Margin, 170f);
-        widgets.OffsetMax = new Vector2(-Margin, -1100f);
+        widgets.OffsetMax = new Vector2(-Margin, -1120f);
         UIKit.Label(widgets, "Heading", "Widgets", 50, UIPalette.Coffee, TextAnchor.MiddleLeft, bold: true)
             .RectTransform.TopBand(34f, 64f, 52f);
         widgetArea = UIKit.Rect(UIGalleryScene.WidgetAreaName, widgets).Stretch(40f, 36f, 40f, 116f);
@@ -206,6 +206,13 @@ internal static class UIGalleryLayout
         first.GameObject.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -720f), new Vector2(width, ButtonHeight), new Vector2(0.5f, 1f));
         second = UIGalleryKit.Button(card, "Button " + secondLabel, secondLabel, secondStyle, new Vector2(width, ButtonHeight));
         second.GameObject.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -860f), new Vector2(width, ButtonHeight), new Vector2(0.5f, 1f));
+
+        var tip = UIKit.Rect("Tip", content).TopBand(1420f, 96f, 150f);
+        UIKit.Pill(tip, "Pill", UIPalette.Foam with { A = 0.7f }, 96f).RectTransform.Stretch();
+        UIKit.Image(tip, "Icon", UIArt.Chevron, UIPalette.Caramel).RectTransform
+            .Place(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(64f), new Vector2(0f, 0.5f));
+        UIKit.Label(tip, "Text", "The arrow or Esc goes back one panel.", 34, UIPalette.TextSoft, TextAnchor.MiddleCenter)
+            .RectTransform.Stretch(96f, 0f, 40f, 0f);
         return panel;
     }
 
