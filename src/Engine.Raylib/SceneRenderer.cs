@@ -337,7 +337,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     DrawTrail((TrailRenderer)item.Source, camPos);
                     break;
                 case TransparentKind.Particles:
-                    DrawParticles((ParticleSystem)item.Source, camRight, camUp);
+                    DrawParticles((ParticleSystem)item.Source, camPos, camRight, camUp);
                     break;
             }
             LastTransparentDraws++;
@@ -438,7 +438,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Every live particle as a soft quad: facing the camera, lying flat, or stretched along its motion.</summary>
-    private void DrawParticles(ParticleSystem ps, Vector3 camRight, Vector3 camUp)
+    private void DrawParticles(ParticleSystem ps, Vector3 camPos, Vector3 camRight, Vector3 camUp)
     {
         var particles = ps.ParticleData;
         var mat = ps.Material;
@@ -471,6 +471,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 u = camRight;
                 v = camUp;
+                // A camera-facing puff near a surface would be cut straight across by the depth test:
+                // bring it forward by its own radius so it floats in front instead.
+                var toCamera = camPos - pos;
+                float distance = toCamera.Length();
+                if (distance > half * 2f) pos += toCamera * (half / distance);
             }
             if (p.Rotation != 0f && mode != ParticleRenderMode.StretchedBillboard)
             {
