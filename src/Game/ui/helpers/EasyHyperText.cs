@@ -44,7 +44,11 @@ public class EasyHyperText : Behaviour, IMouseDownHandler
         }
     }
 
-    private void OnPointerClick(PointerEventData eventData) => Hyperlink(hyperlinkString);
+    private void OnPointerClick(PointerEventData eventData)
+    {
+        // The trigger outlives a disabled link; a switched-off link opens nothing.
+        if (IsActiveAndEnabled) Hyperlink(hyperlinkString);
+    }
 
     /// <summary>A press of the pointer on the object's collider (scene-object mode).</summary>
     public void OnMouseDown()

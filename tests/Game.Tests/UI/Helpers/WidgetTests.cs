@@ -195,13 +195,18 @@ public class WidgetTests
         var rt = Box(Canvas().RectTransform, "link", Vector2.Zero, new Vector2(300, 60));
         rt.GameObject.AddComponent<Image>();
         var trigger = rt.GameObject.AddComponent<EventTrigger>();
-        rt.GameObject.AddComponent<EasyHyperText>().hyperlinkString = "http://crema.example/";
+        var link = rt.GameObject.AddComponent<EasyHyperText>();
+        link.hyperlinkString = "http://crema.example/";
         host.Step();
         Assert.Same(trigger, rt.GameObject.GetComponent<EventTrigger>());
         Assert.Single(trigger.triggers);
         Assert.Empty(warnings.Lines);
         host.Tap(rt.GetScreenRect().Center);
         Assert.Equal(new[] { "http://crema.example/" }, Launcher().OpenedUrls);
+
+        link.Enabled = false;   // a switched-off link opens nothing, though its trigger is still there
+        host.Tap(rt.GetScreenRect().Center);
+        Assert.Single(Launcher().OpenedUrls);
     }
 
     [Theory]
