@@ -66,6 +66,15 @@ public class InputManager : Behaviour
         i.OnPointerUpEvent?.RemoveAllListeners();
     }
 
+    /// <summary>Removes every listener from the pointer-up and pointer-down lists (the step changes do it); drag listeners stay.</summary>
+    public static void RemovePointerUpAndDownListeners()
+    {
+        var i = instance;
+        if (i is null) return;
+        i.OnPointerDownEvent?.RemoveAllListeners();
+        i.OnPointerUpEvent?.RemoveAllListeners();
+    }
+
     protected override void Awake()
     {
         if (instance is not null && instance != this)
