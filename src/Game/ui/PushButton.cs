@@ -21,6 +21,9 @@ public class PushButton : Button
     /// <summary>Shown only while the button is not usable.</summary>
     public GameObject m_interactableOffGO;
 
+    /// <summary>Optional scale loop, running while the button is usable.</summary>
+    public AutoScaleLoop m_autoScaleLoop;
+
     /// <summary>The rectangle the press, release, click and idle-bounce animations scale.</summary>
     public RectTransform m_animationTransform;
 
@@ -302,6 +305,7 @@ public class PushButton : Button
             if (m_disableImage) m_disableImage.GameObject.SetActive(false);
             if (m_interactableOffGO) m_interactableOffGO.SetActive(false);
             if (m_interactableGO) m_interactableGO.SetActive(true);
+            if (m_autoScaleLoop) m_autoScaleLoop.StartLoop();
         }
         else
         {
@@ -311,6 +315,7 @@ public class PushButton : Button
             if (m_disableImage) m_disableImage.GameObject.SetActive(true);
             if (m_interactableOffGO) m_interactableOffGO.SetActive(true);
             if (m_interactableGO) m_interactableGO.SetActive(false);
+            if (m_autoScaleLoop) m_autoScaleLoop.StopLoop();
             m_isHolding = false;
         }
     }
