@@ -103,26 +103,55 @@ public abstract class Behaviour : Component
     public bool IsInvoking(Action action = null) => World.Current.DelayedCalls.IsPending(this, action);
 
     /// <summary>Delivers a message sent with <see cref="GameObject.SendMessage"/>: a method of that name with no parameter or one.</summary>
-    protected virtual void ReceiveMessage(string method, object argument)
+    protected virtual void ReceiveMessage(string method, object argument) => ReceiveNamedMessage(method, argument);
+
+    /// <summary>True when a method of that name was found and called.</summary>
+    internal bool ReceiveNamedMessage(string method, object argument)
     {
-        var m = MessageTable.Find(GetType(), method);
-        if (m is null) return;
-        var ps = m.GetParameters();
-        m.Invoke(this, ps.Length == 0 ? null : new[] { argument });
+        var call = MessageTable.Find(GetType(), method);
+        if (call is null) return false;
+        call(this, argument);
+        return true;
     }
 
+    /// <summary>
+    /// Message handlers by (type, name), compiled once into delegates so that a message sent every frame
+    /// (a contact that stays) costs a dictionary look-up and a call, not a reflection invoke.
+    /// </summary>
     private static class MessageTable
     {
-        private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Cache = new();
-        public static MethodInfo Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+        private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, object>> Cache = new();
+        private static readonly MethodInfo NoArg = typeof(MessageTable).GetMethod(nameof(BindNoArg), BindingFlags.NonPublic | BindingFlags.Static);
+        private static readonly MethodInfo OneArg = typeof(MessageTable).GetMethod(nameof(BindOneArg), BindingFlags.NonPublic | BindingFlags.Static);
+
+        public static Action<Behaviour, object> Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
         {
             for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
             {
                 foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1) return m;
+                {
+                    if (m.Name != key.Item2 || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length == 0) return (Action<Behaviour, object>)NoArg.MakeGenericMethod(t).Invoke(null, new object[] { m });
+                    if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
+                        return (Action<Behaviour, object>)OneArg.MakeGenericMethod(t, ps[0].ParameterType).Invoke(null, new object[] { m });
+                }
             }
             return null;
         });
+
+        private static Action<Behaviour, object> BindNoArg<T>(MethodInfo m) where T : Behaviour
+        {
+            var call = m.CreateDelegate<Action<T>>();
+            return (b, _) => call((T)b);
+        }
+
+        private static Action<Behaviour, object> BindOneArg<T, TArg>(MethodInfo m) where T : Behaviour
+        {
+            var call = m.CreateDelegate<Action<T, TArg>>();
+            // A missing or mismatched argument arrives as the parameter's default, as a loose message system should.
+            return (b, arg) => call((T)b, arg is TArg a ? a : default);
+        }
     }
 
     private sealed class HookTable

@@ -185,8 +185,10 @@ public sealed class GameObject : Object
     /// <summary>Calls the named message on every behaviour of this object that handles it.</summary>
     public void SendMessage(string method, object argument = null)
     {
-        foreach (var c in _components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyRequested) b.CallReceiveMessage(method, argument);
+        // Index loop over the live list: a handler may add components (seen next time) or remove some.
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && !b.IsDestroyRequested) b.CallReceiveMessage(method, argument);
     }
 
     /// <summary>Finds an active object by name anywhere in the loaded scenes.</summary>
