@@ -49,6 +49,10 @@ public static class CommandLine
                     if (inlineValue != null) return Fail(out error, $"{name} takes no value");
                     o = o with { UiGallery = true };
                     break;
+                case "--demo":
+                    if (inlineValue != null) return Fail(out error, $"{name} takes no value");
+                    o = o with { Demo = true };
+                    break;
                 case "--autoplay":
                     if (inlineValue != null) return Fail(out error, $"{name} takes no value");
                     o = o with { Autoplay = true };
@@ -117,10 +121,12 @@ public static class CommandLine
         sb.AppendLine("  --frames N           run N frames, then quit as a player would");
         sb.AppendLine("  --screenshot FILE    write a PNG of the last frame drawn before exiting");
         sb.AppendLine("  --seed N             seed every random draw");
+        sb.AppendLine("  --ads MODE           advert provider: simulated (default), editor or off");
         sb.AppendLine("  --ui-gallery         open the UI gallery (panels, popups, widgets) instead of the game");
+        sb.AppendLine("  --demo               open the engine demo scene instead of the game");
         sb.AppendLine("  --help               show these options");
         sb.AppendLine();
-        sb.AppendLine("Coming with the game, not available yet: --autoplay, --ads simulated|editor|off.");
+        sb.AppendLine("Coming with the gameplay, not available yet: --autoplay.");
         return sb.ToString();
     }
 

@@ -1,6 +1,10 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
+using AdsManagement;
+using Velkor;
+using Velkor.Content;
+using Velkor.Scene;
 using Velkor.UI.Gallery;
 
 namespace Crema;
@@ -23,15 +27,21 @@ public static class CremaApp
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
-        if (options.Autoplay || options.Ads != null)
+        if (options.Autoplay)
         {
-            Console.Error.WriteLine($"crema: {(options.Autoplay ? "--autoplay" : "--ads")} is not available yet");
+            Console.Error.WriteLine("crema: --autoplay is not available yet");
             return CommandLine.BadUsageExitCode;
         }
 
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        }
+        catch (ContentException ex)
+        {
+            // Broken content: say which file and field, and do not start.
+            Console.Error.WriteLine($"crema: {ex.Message}");
+            return ExitFailure;
         }
         catch (Exception ex)
         {
@@ -48,18 +58,44 @@ public static class CremaApp
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
         });
-        if (options.UiGallery)
+        try
         {
-            UIGalleryScene.Register();
-            host.LoadScene(UIGalleryScene.Name);
+            if (options.UiGallery)
+            {
+                WidgetGallery.Register();
+                UIGalleryScene.Register();
+                host.LoadScene(UIGalleryScene.Name);
+            }
+            else if (options.Demo)
+            {
+                DemoScene.Register();
+                host.LoadScene(DemoScene.Name);
+            }
+            else
+            {
+                StartGame(options);
+                host.LoadScene(nameof(ASceneManager.Scene.InitScene));
+            }
         }
-        else
+        catch
         {
-            // The game's own scenes take over here once they are playable; until then, the demo.
-            DemoScene.Register();
-            host.LoadScene(DemoScene.Name);
+            host.Dispose();
+            throw;
         }
         return host;
+    }
+
+    /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>
+    private static void StartGame(LaunchOptions options)
+    {
+        var config = GameConfig.LoadFromContent();
+        if (options.Ads is { } ads)
+        {
+            AdsManager.TryParseProvider(ads, out var provider);
+            AdsManager.UseProvider(provider);
+            if (provider == AdProvider.Off) config.application.enableAds = false;
+        }
+        GameScenes.Register(config);
     }
 
     private static int RunHeadless(LaunchOptions options)

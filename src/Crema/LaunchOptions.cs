@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Open the UI gallery (every panel, popup and widget) instead of the game.</summary>
     public bool UiGallery { get; init; }
 
+    /// <summary>Open the engine demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>The built-in player plays the game.</summary>
     public bool Autoplay { get; init; }
 

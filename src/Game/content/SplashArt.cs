@@ -40,8 +40,7 @@ public static class SplashArt
                 c = Blend(c, saucer, Cover(d - r));
                 float coffeeMix = Mathf.Clamp01((d - r * 0.55f) / (r * 0.4f));
                 c = Blend(c, Color.Lerp(coffee, crema, coffeeMix * coffeeMix), Cover(d - r * 0.93f));
-                float heart = HeartDistance((p - centre) / (r * 0.55f));
-                c = Blend(c, foam, Mathf.Clamp01(0.5f - heart * r * 0.55f));
+                c = Blend(c, foam, HeartCoverage(p, centre + new Vector2(0f, r * 0.05f), r * 0.5f));
                 px[y * w + x] = c;
             }
         }
@@ -54,15 +53,21 @@ public static class SplashArt
 
     private static float Cover(float signedDistance) => Mathf.Clamp01(0.5f - signedDistance);
 
-    /// <summary>Approximate signed distance to a heart of unit size centred at the origin (negative inside).</summary>
-    private static float HeartDistance(Vector2 q)
+    /// <summary>Share of the pixel at <paramref name="p"/> inside a heart of half-width <paramref name="size"/> (4×4 samples for soft edges).</summary>
+    private static float HeartCoverage(Vector2 p, Vector2 centre, float size)
     {
-        q.Y = -q.Y * 1.1f + 0.55f;
-        q.X = MathF.Abs(q.X);
-        // Two lobes and a point: union of circles and a rotated square.
-        float lobe = Vector2.Distance(q, new Vector2(0.42f, 0.42f)) - 0.45f;
-        var t = new Vector2((q.X + q.Y) * 0.7071f, (q.Y - q.X) * 0.7071f) - new Vector2(0.55f, 0.0f);
-        float box = MathF.Max(MathF.Abs(t.X) - 0.45f, MathF.Abs(t.Y) - 0.45f);
-        return MathF.Min(lobe, box);
+        var d = (p - centre) / size;
+        if (MathF.Abs(d.X) > 1.4f || MathF.Abs(d.Y) > 1.4f) return 0f;
+        int inside = 0;
+        for (int sy = 0; sy < 4; sy++)
+            for (int sx = 0; sx < 4; sx++)
+            {
+                var q = (p + new Vector2((sx + 0.5f) / 4f - 0.5f, (sy + 0.5f) / 4f - 0.5f) - centre) / size;
+                // The classic heart curve (x² + y² − 1)³ − x²y³ ≤ 0, lobes up, point down.
+                float x = q.X * 1.1f, y = q.Y * 1.1f;
+                float a = x * x + y * y - 1f;
+                if (a * a * a - x * x * y * y * y <= 0f) inside++;
+            }
+        return inside / 16f;
     }
 }

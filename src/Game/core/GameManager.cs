@@ -15,7 +15,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     public static event Action<State> onStateChange;
     public static event Action onLevelEnd;
+#pragma warning disable CS0414 // raised by no operation: the progression bar listens for a future caller
     public static event Action<int, float, int> onUpdateProgression;
+#pragma warning restore CS0414
 
     public State state
     {
