@@ -12,6 +12,7 @@ public static class QuickRun
     {
         var total = Stopwatch.StartNew();
         FrameFigures();
+        WidgetFigures.Run();
         DrawFigures();
         Console.WriteLine($"quick-run-seconds {total.Elapsed.TotalSeconds:0.0}");
         return 0;

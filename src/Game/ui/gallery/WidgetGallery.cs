@@ -12,9 +12,9 @@ namespace Velkor.UI.Gallery;
 /// </summary>
 public static class WidgetGallery
 {
-    public const float ButtonRowHeight = 132f;
-    public const float CounterRowHeight = 112f;
-    public const float GaugeRowHeight = 104f;
+    public const float ButtonRowHeight = 118f;
+    public const float CounterRowHeight = 96f;
+    public const float GaugeRowHeight = 88f;
 
     /// <summary>Hands <see cref="Build"/> to the gallery scene, which calls it each time it is built.</summary>
     public static void Register() => UIGalleryScene.AddWidgetBuilder(Build);
@@ -24,19 +24,19 @@ public static class WidgetGallery
     {
         ArgumentNullException.ThrowIfNull(area);
         var counter = CounterRow(area, out var pair, out var counterRow);
-        ButtonRow(area, counter, pair);
+        ButtonRows(area, counter, pair);
         GaugeRow(area);
         // Built before the buttons that feed it, shown under them.
-        counterRow.SetSiblingIndex(1);
+        counterRow.SetSiblingIndex(2);
     }
 
     // ---- buttons ----
 
-    private static void ButtonRow(RectTransform area, UICurrencyUpdater counter, UILabelledValue pair)
+    private static void ButtonRows(RectTransform area, UICurrencyUpdater counter, UILabelledValue pair)
     {
         var row = Row(area, "ButtonRow", ButtonRowHeight);
-        const int count = 4;
-        const float gap = 22f;
+        const int count = 2;
+        const float gap = 30f;
 
         var bounce = Cell(row, 0, count, gap, "Bounce", "Bounce", UIGalleryButtonStyle.Primary, out var bounceFace);
         Configure(bounce, b =>
@@ -75,7 +75,8 @@ public static class WidgetGallery
             counter.TriggerUpdate(0.25f);
         };
 
-        var check = Cell(row, 2, count, gap, "Check", "Check", UIGalleryButtonStyle.Light, out var checkFace);
+        row = Row(area, "ButtonRow2", ButtonRowHeight);
+        var check = Cell(row, 0, count, gap, "Check", "Check", UIGalleryButtonStyle.Light, out var checkFace);
         var badge = CheckBadge(check.GameObject.RectTransform);
         Configure(check, b =>
         {
@@ -89,7 +90,7 @@ public static class WidgetGallery
             if (pair) pair.label = check.IsChecked ? "Tips (checked)" : "Tips";
         };
 
-        var ad = Cell(row, 3, count, gap, "Ad", "Watch ad", UIGalleryButtonStyle.Secondary, out var adFace);
+        var ad = Cell(row, 1, count, gap, "Ad", "Watch ad", UIGalleryButtonStyle.Secondary, out var adFace);
         var veil = UIKit.Pill(adFace, "NoVideo", UIPalette.Espresso with { A = 0.38f }, ButtonRowHeight - 16f);
         veil.RectTransform.Stretch();
         Configure(ad, b =>
@@ -161,10 +162,10 @@ public static class WidgetGallery
         face.RectTransform.Stretch(0f, 6f, 0f, 6f);
 
         var coin = UIKit.Image(row, "Coin", UIArt.Circle, UIPalette.Caramel);
-        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(62f, 62f));
+        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(62f, 62f));
         UIKit.Image(coin.RectTransform, "Shade", UIArt.Circle, UIPalette.CaramelShade).RectTransform.Stretch(12f, 12f, 12f, 12f);
 
-        var pairGo = UIKit.Rect("Tips", row).Stretch(104f, 6f, 36f, 6f).GameObject;
+        var pairGo = UIKit.Rect("Tips", row).Stretch(120f, 6f, 40f, 6f).GameObject;
         pairGo.SetActive(false);
         var caption = UIKit.Label(pairGo.Transform, "Label", "Tips", 38, UIPalette.TextSoft, TextAnchor.MiddleLeft);
         caption.RectTransform.Stretch(0f, 0f, 0f, 0f);
@@ -215,11 +216,49 @@ public static class WidgetGallery
         UIKit.Image(markerGo.Transform, "Heart", UIArt.Heart, UIPalette.Coffee).RectTransform.Stretch(14f, 14f, 14f, 14f);
         var marker = markerGo.AddComponent<UIGaugeMarker>();
 
+        var demo = stripGo.AddComponent<SweetSpotGauge>();
+        demo.m_gauge = gauge;
+        demo.m_span = span;
         stripGo.SetActive(true);
-        // Set-up gave the span the whole range; the sweet spot is the middle of the pour.
-        span.min = 40f;
-        span.max = 70f;
         marker.Setup(-1, Pour);
+    }
+
+    /// <summary>
+    /// Keeps the gallery gauge right: the strip gets its length from the stack's layout after it was
+    /// built, and every set-up of the gauge gives the span the whole range again, so after either the
+    /// gauge is measured anew and the sweet spot put back.
+    /// </summary>
+    private sealed class SweetSpotGauge : Behaviour
+    {
+        public UIGauge m_gauge;
+        public UIGaugeRect m_span;
+        public float m_low = 40f, m_high = 70f;
+        private bool m_pending;
+        private RectTransform m_strip;
+        private readonly Action m_onResize;
+
+        public SweetSpotGauge() => m_onResize = () => m_pending = true;
+
+        protected override void OnEnable()
+        {
+            m_pending = true;
+            m_strip = m_gauge ? m_gauge.m_container : null;
+            if (m_strip is not null) m_strip.DimensionsChanged += m_onResize;
+        }
+
+        protected override void OnDisable()
+        {
+            if (m_strip is not null) m_strip.DimensionsChanged -= m_onResize;
+        }
+
+        protected override void Update()
+        {
+            if (!m_pending || !m_gauge || !m_span) return;
+            m_pending = false;
+            m_gauge.Init();
+            m_span.min = m_low;
+            m_span.max = m_high;
+        }
     }
 
     /// <summary>A pour that swings across the gauge and lingers a little at each end.</summary>

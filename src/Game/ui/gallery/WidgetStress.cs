@@ -33,8 +33,8 @@ public static class WidgetStress
         var canvas = canvasGo.RectTransform;
         UIKit.Image(canvas, "Backdrop", UIArt.Background, Color.White).RectTransform.Stretch();
 
-        // A grid of 20 columns: every widget gets a cell of the reference screen.
-        const int columns = 20;
+        // A grid of 12 columns: every widget gets a cell of the reference screen.
+        const int columns = 12;
         int cell = 0;
         var size = UIKit.ReferenceResolution;
         float w = size.X / columns;
@@ -100,7 +100,7 @@ public static class WidgetStress
         UIKit.Pill(cell, "Plate", UIPalette.Cream, cell.SizeDelta.Y).RectTransform.Stretch();
         var labelGo = UIKit.Rect("Value", cell).Stretch(4f, 0f, 4f, 0f).GameObject;
         Text label = i % 2 == 0 ? labelGo.AddComponent<Text>() : labelGo.AddComponent<RichTextLabel>();
-        label.FontSize = 22;
+        label.FontSize = 18;
         label.Color = UIPalette.Coffee;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;

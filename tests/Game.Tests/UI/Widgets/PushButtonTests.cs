@@ -459,4 +459,28 @@ public class PushButtonTests
         f.RunSeconds(1.5f);
         Assert.Empty(f.Host.Errors);
     }
+
+    [Fact]
+    public void The_scale_loop_runs_while_the_button_is_usable_and_winds_down_when_it_is_not()
+    {
+        using var f = new WidgetFixture();
+        AutoScaleLoop loop = null;
+        var button = f.Button(b =>
+        {
+            var glow = new GameObject("Glow", b.Transform, rect: true);
+            loop = glow.AddComponent<AutoScaleLoop>();
+            b.m_autoScaleLoop = loop;
+        });
+        Assert.True(loop.active);
+        f.RunSeconds(0.5f);
+        Assert.NotEqual(1f, loop.Transform.LocalScale.X);
+
+        button.isInteractable = false;
+        Assert.False(loop.active);
+        f.RunSeconds(1.2f);
+        Assert.Equal(1f, loop.Transform.LocalScale.X);
+
+        button.isInteractable = true;
+        Assert.True(loop.active);
+    }
 }
