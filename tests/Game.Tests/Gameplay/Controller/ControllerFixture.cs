@@ -68,6 +68,7 @@ internal static class TestLevels
         {
             zone.m_dashSpline = new GameObject("Dash", go.Transform);
             zone.m_dashSpline.AddComponent<FakeBlink>();
+            zone.m_dashSpline.SetActive(false);
         }
         if (spec.WithShape)
         {
