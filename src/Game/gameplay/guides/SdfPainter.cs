@@ -23,11 +23,11 @@ internal sealed class SdfPainter
     }
 
     /// <summary>Fills the inside of <paramref name="sdf"/> with <paramref name="color"/> (its alpha is the layer's opacity).</summary>
-    public SdfPainter Fill(Func<Vector2, float> sdf, Color color) => Layer(sdf, color, 0f);
+    public SdfPainter Fill(Func<Vector2, float> sdf, Color color) => Layer(sdf, color);
 
     /// <summary>Draws a band of <paramref name="width"/> centred on the outline of <paramref name="sdf"/>.</summary>
     public SdfPainter Stroke(Func<Vector2, float> sdf, float width, Color color)
-        => Layer(p => MathF.Abs(sdf(p)) - width * 0.5f, color, 0f);
+        => Layer(p => MathF.Abs(sdf(p)) - width * 0.5f, color);
 
     /// <summary>Fills with a colour that varies across the picture (a gradient, a highlight).</summary>
     public SdfPainter Fill(Func<Vector2, float> sdf, Func<Vector2, Color> color)
@@ -44,7 +44,7 @@ internal sealed class SdfPainter
         return this;
     }
 
-    private SdfPainter Layer(Func<Vector2, float> sdf, Color color, float soften)
+    private SdfPainter Layer(Func<Vector2, float> sdf, Color color)
     {
         float px = 1f / m_height;
         for (int y = 0; y < m_height; y++)
@@ -132,7 +132,42 @@ internal sealed class SdfPainter
         float d = (f - tip - edge * h).Length();
         // Inside when on the centre's side of the edge line.
         float side = (f.X - tip.X) * edge.Y - (f.Y - tip.Y) * edge.X;
-        return (side < 0f ? -d : d) - rounding;
+        return (side > 0f ? -d : d) - rounding;
+    }
+
+    /// <summary>
+    /// An arc of a circle as a stroke of half-width <paramref name="halfWidth"/>: the part below the centre
+    /// (<paramref name="lower"/>, a smile) or above it (a frown), reaching <paramref name="spread"/> of the way up the sides.
+    /// </summary>
+    public static float Arc(Vector2 p, Vector2 c, float r, float halfWidth, bool lower, float spread = 0.35f)
+    {
+        var q = p - c;
+        // The end caps: the arc's two end points, rounded.
+        float endY = lower ? -r * spread : r * spread;
+        float endX = MathF.Sqrt(MathF.Max(r * r - endY * endY, 0f));
+        bool inside = lower ? q.Y <= endY : q.Y >= endY;
+        if (inside) return MathF.Abs(q.Length() - r) - halfWidth;
+        float a = Vector2.Distance(q, new Vector2(endX, endY));
+        float b = Vector2.Distance(q, new Vector2(-endX, endY));
+        return MathF.Min(a, b) - halfWidth;
+    }
+
+    /// <summary>A heart with its tip at <paramref name="tip"/>, about <paramref name="size"/> tall.</summary>
+    public static float Heart(Vector2 p, Vector2 tip, float size)
+    {
+        // Two discs on a square turned 45 degrees, measured in a unit space (tip at 0, lobes near y = 1).
+        var q = (p - tip) / size;
+        q.X = MathF.Abs(q.X);
+        float d;
+        if (q.Y + q.X > 1f) d = Vector2.Distance(q, new Vector2(0.25f, 0.75f)) - MathF.Sqrt(2f) / 4f;
+        else
+        {
+            float a = Vector2.DistanceSquared(q, new Vector2(0f, 1f));
+            float h = MathF.Max(q.X + q.Y, 0f) * 0.5f;
+            float b = Vector2.DistanceSquared(q, new Vector2(h, h));
+            d = MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(q.X - q.Y);
+        }
+        return d * size;
     }
 
     /// <summary>Smooth union: blends two shapes over <paramref name="k"/>.</summary>
