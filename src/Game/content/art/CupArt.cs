@@ -13,7 +13,7 @@ public static class CupArt
 {
     public static readonly Color Porcelain = new(0.96f, 0.94f, 0.9f);
     public static readonly Color Coffee = new(0.3f, 0.16f, 0.08f);
-    public static readonly Color Crema = new(0.72f, 0.48f, 0.26f);
+    public static readonly Color Crema = new(0.66f, 0.45f, 0.28f);
     public static readonly Color Steel = new(0.78f, 0.8f, 0.83f);
     public static readonly Color ChocolateBottle = new(0.36f, 0.2f, 0.12f);
     public static readonly Color Gold = new(1f, 0.8f, 0.25f);
@@ -65,14 +65,14 @@ public static class CupArt
     {
         var profile = new Vector2[]
         {
-            new(0f, 0f), new(0.42f, 0f), new(0.45f, 0.012f), new(0.62f, 0.02f), new(0.82f, 0.055f), new(0.9f, 0.075f),
-            new(0.92f, 0.085f), new(0.9f, 0.09f), new(0.8f, 0.07f), new(0.6f, 0.045f), new(0.32f, 0.04f), new(0.28f, 0.046f), new(0f, 0.046f),
+            new(0f, 0f), new(0.42f, 0f), new(0.45f, 0.012f), new(0.58f, 0.02f), new(0.74f, 0.05f), new(0.8f, 0.068f),
+            new(0.82f, 0.078f), new(0.8f, 0.084f), new(0.72f, 0.066f), new(0.56f, 0.045f), new(0.32f, 0.04f), new(0.28f, 0.046f), new(0f, 0.046f),
         };
         return Mesh.CreateLathe(profile, 72, smooth: true, name: "Saucer");
     }
 
     /// <summary>A square tabletop with a little thickness, textured along its grain.</summary>
-    public static Mesh Table(float size = 7f)
+    public static Mesh Table(float size = 14f)
     {
         var kit = new MeshKit();
         kit.Box(new Vector3(0f, -0.06f, 0f), new Vector3(size, 0.12f, size));
