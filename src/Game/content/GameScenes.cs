@@ -39,6 +39,9 @@ public static class GameScenes
         manager.m_gameAssets = s_assets;
         manager.m_gameDatas = new GameDatas(s_assets);
         manager.m_rateDialog = app.AddComponent<RateUsDialog>();
+        // The developer's log view lives as long as the application manager; ` shows it.
+        var logger = app.AddComponent<CustomLogger.GUILogger>();
+        app.AddComponent<CustomLogger.GUILoggerView>().m_logger = logger;
 
         Engine.Object.Instantiate(LoadingScreenPrefab.Prefab);
 

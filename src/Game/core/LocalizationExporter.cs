@@ -19,7 +19,8 @@ public sealed class LocalizationExporter
             Log.Error("LocalizationExporter: the spreadsheet export Localization/CSV/Localization is missing.");
             return;
         }
-        string[] lines = csv.Split('\n');
+        // A final line break ends the last row; it does not start an empty one.
+        string[] lines = csv.TrimEnd('\n', '\r').Split('\n');
         Log.Info(lines[0]);
         string outputPath = Path.Combine(GameResources.ContentFolder, m_jsonPath);
         Directory.CreateDirectory(Path.GetDirectoryName(outputPath)!);
