@@ -56,6 +56,14 @@ internal sealed class World
         catch (Exception ex) { Log.Exception(ex); ReportError(ex); }
     }
 
+    /// <summary>A life-cycle call through a cached delegate: pooled objects switched on and off every frame allocate nothing.</summary>
+    public void Call(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (GameCodeException) { throw; }
+        catch (Exception ex) { Log.Exception(ex); ReportError(ex); }
+    }
+
     // ---- objects ----
 
     public void Register(GameObject go) => _roots.Add(go.Transform);
@@ -97,7 +105,7 @@ internal sealed class World
         if (go.ActiveInHierarchy && !b.Awoken)
         {
             b.Awoken = true;
-            Call(b.CallAwake);
+            Call(b, static x => x.CallAwake());
             if (b.IsDestroyed) return;
         }
         bool shouldLive = go.ActiveInHierarchy && b.Enabled && !b.IsDestroyRequested && !go.IsDestroyRequested && b.Awoken;
@@ -111,7 +119,7 @@ internal sealed class World
                 _live.Add(b);
             }
             if (!b.Started) _pendingStart.Add(b);
-            Call(b.CallOnEnable);
+            Call(b, static x => x.CallOnEnable());
         }
         else
         {
@@ -123,7 +131,7 @@ internal sealed class World
                 _liveHoles++;
             }
             Routines.StopAll(b);
-            Call(b.CallOnDisable);
+            Call(b, static x => x.CallOnDisable());
         }
     }
 
@@ -165,7 +173,7 @@ internal sealed class World
                 var b = _startBatch[i];
                 if (b.Started || !b.Live) continue;
                 b.Started = true;
-                Call(b.CallStart);
+                Call(b, static x => x.CallStart());
             }
             _startBatch.Clear();
         }
@@ -282,7 +290,7 @@ internal sealed class World
                 {
                     foreach (var c in all[i].ComponentList.ToArray())
                     {
-                        if (c is Behaviour b && b.Awoken) Call(b.CallOnDestroy);
+                        if (c is Behaviour b && b.Awoken) Call(b, static x => x.CallOnDestroy());
                         if (c is Behaviour bb) { DelayedCalls.Cancel(bb, null); Routines.StopAll(bb); }
                         c.IsDestroyRequested = true;
                         c.IsDestroyed = true;
@@ -297,7 +305,7 @@ internal sealed class World
                 throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its game object.");
             case Behaviour b:
                 if (b.Live) { b.IsDestroyRequested = true; RefreshBehaviour(b); }
-                if (b.Awoken) Call(b.CallOnDestroy);
+                if (b.Awoken) Call(b, static x => x.CallOnDestroy());
                 DelayedCalls.Cancel(b, null);
                 Routines.StopAll(b);
                 b.GameObject?.RemoveComponent(b);
