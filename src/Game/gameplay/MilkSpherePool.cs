@@ -41,12 +41,16 @@ public sealed class MilkSpherePool
     /// <summary>The chocolate drop used when the configuration has none.</summary>
     public static Prefab DefaultChocolateTemplate => s_defaultChocolate ??= MilkSphere.CreateTemplate("ChocolateSphere", new Color(0.36f, 0.22f, 0.14f));
 
-    /// <summary>Makes <paramref name="count"/> free drops of a template ahead of time.</summary>
+    /// <summary>
+    /// Makes <paramref name="count"/> free drops of a template ahead of time. They are created awake (under the pool's
+    /// owner) so that handing one out later does no first-time work.
+    /// </summary>
     public void Prewarm(Prefab template, int count)
     {
+        Transform awakeParent = m_holder.Parent;
         for (int i = 0; i < count; i++)
         {
-            MilkSphere sphere = Create(template ?? DefaultMilkTemplate);
+            MilkSphere sphere = Create(template ?? DefaultMilkTemplate, awakeParent);
             if (sphere is null) return;
             Release(sphere);
         }
@@ -67,7 +71,7 @@ public sealed class MilkSpherePool
         }
         if (sphere is null)
         {
-            sphere = Create(template);
+            sphere = Create(template, parent);
             if (sphere is null) return null;
         }
         sphere.ResetForReuse();
@@ -95,9 +99,9 @@ public sealed class MilkSpherePool
         stack.Push(sphere);
     }
 
-    private MilkSphere Create(Prefab template)
+    private MilkSphere Create(Prefab template, Transform parent)
     {
-        GameObject go = Engine.Object.Instantiate(template, m_holder);
+        GameObject go = Engine.Object.Instantiate(template, parent);
         MilkSphere sphere = go.GetComponent<MilkSphere>() ?? go.GetComponentInChildren<MilkSphere>(true);
         if (sphere is null)
         {
