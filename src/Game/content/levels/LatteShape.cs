@@ -77,6 +77,8 @@ public sealed class LatteShape
             SvgPathData.Subpath piece = path.Subpaths[i];
             string which = path.Subpaths.Count == 1 ? "the outline" : $"piece {i + 1} of the outline";
             if (piece.Points.Length < 3) throw new FormatException($"{which} has fewer than 3 points and encloses nothing");
+            // A flat piece (all its points on one line) is reported as such, not as a crossing.
+            if (Flat(piece.Points)) throw new FormatException($"{which} encloses no area");
             Polygon ring = Factory.CreatePolygon(Ring(piece.Points));
             var valid = new IsValidOp(ring);
             if (!valid.IsValid)
@@ -85,7 +87,6 @@ public sealed class LatteShape
                 string where = error.Coordinate is { } c ? $" near ({c.X:0.#}, {c.Y:0.#})" : string.Empty;
                 throw new FormatException($"{which} crosses itself{where}");
             }
-            if (ring.Area < 1e-6) throw new FormatException($"{which} encloses no area");
             rings.Add(ring);
             signs.Add(SignedArea(piece.Points) >= 0f ? 1 : -1);
         }
@@ -243,6 +244,13 @@ public sealed class LatteShape
     }
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
+    private static bool Flat(Vector2[] p)
+    {
+        for (int i = 2; i < p.Length; i++)
+            if (MathF.Abs(Cross(p[0], p[1], p[i])) > 1e-4f) return false;
+        return true;
+    }
 
     private static float SignedArea(Vector2[] p)
     {

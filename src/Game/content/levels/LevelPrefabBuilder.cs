@@ -88,6 +88,8 @@ public static class LevelPrefabBuilder
         zone.m_guideTrail = trail;
 
         GameObject dash = GuideArt.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
+        // Every dashed guide starts hidden; the sequencing shows each when its step comes.
+        dash.SetActive(false);
         zone.m_dashSpline = dash;
 
         var shape = new GameObject("Shape", go.Transform);
