@@ -8,7 +8,7 @@ namespace Velkor;
 /// drawing) and the stars, enemies and chests that float on the coffee, and answers the level-wide questions
 /// (total progress, which dashed guides to show together, which zone a collider belongs to).
 /// </summary>
-public class CoffeeLevel : Behaviour
+public partial class CoffeeLevel : Behaviour
 {
     /// <summary>Name of the drink shown to the player.</summary>
     public string m_stageName = string.Empty;

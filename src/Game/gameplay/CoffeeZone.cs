@@ -12,7 +12,7 @@ namespace Velkor;
 /// the level root, carries the authored path, curve, windows and shapes of the step, and keeps the step's run state
 /// (progress, pending heart timings, the spheres it has dropped) for the level controller.
 /// </summary>
-public class CoffeeZone : Behaviour
+public partial class CoffeeZone : Behaviour
 {
     /// <summary>The kind of step; the value also indexes the controller's per-tool arrays.</summary>
     public enum StepType
