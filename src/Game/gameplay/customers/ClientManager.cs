@@ -102,6 +102,35 @@ public class ClientManager : Behaviour, IClientManager
         m_pop = PopState.Hidden;
     }
 
+    /// <summary>
+    /// The simple customer display: the smiley face alone, popping up near the top of the screen over the cup. It never
+    /// takes a touch. The full customer block (avatar, name, order bubble) replaces it with the home screens.
+    /// </summary>
+    public static ClientManager CreateSimple(Transform canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var go = new GameObject("ClientManager", canvas, rect: true);
+        var rt = go.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(260f, 260f);
+        rt.AnchoredPosition = new Vector2(300f, -300f);
+        go.SetActive(false);
+        var smileyGo = new GameObject("Smiley", go.Transform, rect: true);
+        var srt = smileyGo.RectTransform;
+        srt.AnchorMin = Vector2.Zero;
+        srt.AnchorMax = Vector2.One;
+        srt.OffsetMin = Vector2.Zero;
+        srt.OffsetMax = Vector2.Zero;
+        var image = smileyGo.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        var client = go.AddComponent<ClientManager>();
+        client.m_smileyImg = image;
+        go.SetActive(true);
+        return client;
+    }
+
     // ---- smileys ----
 
     /// <summary>Shows a random good (0..3) or bad (4..5) face.</summary>

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Splines;
+using Engine.UI;
+using Velkor.UI;
 
 namespace Velkor;
 
@@ -105,6 +107,41 @@ public static class GuideArt
         guide.m_trail = trail;
         guide.m_finger = renderer;
         return guide;
+    }
+
+    /// <summary>
+    /// The "hold to pour" overlay of the liquid steps: a finger pressing above a pill with <paramref name="text"/>,
+    /// in the lower part of the screen. It never takes a touch, so presses still reach the touch surface beneath.
+    /// Starts hidden.
+    /// </summary>
+    public static TutoRect CreateHoldToPourHint(Transform parent, string text = "Hold to pour")
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UIKit.Rect("FillTutoText", parent).Stretch();
+        var back = root.GameObject.AddComponent<CanvasGroup>();
+        back.BlocksRaycasts = false;
+        back.Interactable = false;
+        back.Alpha = 0f;
+        var content = UIKit.Rect("Content", root).Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(620f, 360f));
+        var container = content.GameObject.AddComponent<CanvasGroup>();
+        container.BlocksRaycasts = false;
+        var glow = UIKit.Image(content, "Touch", UIArt.Glow, UIPalette.Foam with { A = 0.75f });
+        glow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-18f, -42f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
+        var finger = UIKit.Image(content, "Finger", Finger, Color.White);
+        finger.PreserveAspect = true;
+        finger.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(210f, 210f), new Vector2(0.42f, 0.92f));
+        finger.RectTransform.AnchoredPosition = new Vector2(-18f, -42f);
+        var pill = UIKit.Pill(content, "Pill", UIPalette.Espresso with { A = 0.78f }, 112f);
+        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(520f, 112f), new Vector2(0.5f, 0f));
+        var label = UIKit.Label(pill.RectTransform, "Label", text, 56, UIPalette.Cream, bold: true);
+        label.RectTransform.Stretch(30f, 6f, 30f, 6f);
+        var hint = root.GameObject.AddComponent<TutoRect>();
+        hint.m_canvasGroupBack = back;
+        hint.m_canvasGroupContainer = container;
+        hint.m_fadeSpeed = 5f;
+        hint.m_loopSpeed = 0.7f;
+        root.GameObject.SetActive(false);
+        return hint;
     }
 
     /// <summary>Dash quads along the path in the path's local space, each bent along the curve and lifted a hair off the surface.</summary>

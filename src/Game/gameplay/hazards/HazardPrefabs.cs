@@ -29,9 +29,9 @@ public static class HazardPrefabs
     private static AnimatorController s_starStates, s_chestStates, s_beanStates, s_flyStates;
 
     /// <summary>The physics layer of stars (named on first use).</summary>
-    public static int StarLayer => EnsureLayer(StarLayerName);
-    public static int EnemyLayer => EnsureLayer(EnemyLayerName);
-    public static int ChestLayer => EnsureLayer(ChestLayerName);
+    public static int StarLayer => EnsureLayer(StarLayerName, 9);
+    public static int EnemyLayer => EnsureLayer(EnemyLayerName, 10);
+    public static int ChestLayer => EnsureLayer(ChestLayerName, 11);
 
     public static LayerMask StarMask => new(1 << StarLayer);
     public static LayerMask EnemyMask => new(1 << EnemyLayer);
@@ -161,10 +161,16 @@ public static class HazardPrefabs
         return states;
     }
 
-    private static int EnsureLayer(string name)
+    /// <summary>The layer named <paramref name="name"/>; unnamed yet, the cup scene's number for it when that is free, else the first free one.</summary>
+    private static int EnsureLayer(string name, int preferred)
     {
         int layer = LayerMask.NameToLayer(name);
         if (layer >= 0) return layer;
+        if (LayerMask.LayerToName(preferred).Length == 0)
+        {
+            LayerMask.SetLayerName(preferred, name);
+            return preferred;
+        }
         for (int i = 8; i < LayerMask.LayerCount; i++)
         {
             if (LayerMask.LayerToName(i).Length != 0) continue;

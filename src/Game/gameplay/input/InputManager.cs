@@ -56,6 +56,30 @@ public class InputManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Builds the scene's touch surface: a full-screen <see cref="SlideArea"/> placed behind everything else on
+    /// <paramref name="canvas"/>, with its <see cref="InputManager"/> and the density-scaled drag threshold.
+    /// </summary>
+    public static InputManager CreateTouchSurface(Transform canvas, bool horizontalOnly = true, float sensitivity = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var go = new GameObject("SlideArea", canvas, rect: true);
+        var rt = go.RectTransform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        // Buttons drawn later (on top) take their presses first; every other touch lands here.
+        go.Transform.SetAsFirstSibling();
+        var area = go.AddComponent<SlideArea>();
+        area.horizontalOnly = horizontalOnly;
+        go.AddComponent<DragTresholdUtil>();
+        var input = go.AddComponent<InputManager>();
+        input.m_slideArea = area;
+        input.m_sensitivity = sensitivity;
+        return input;
+    }
+
     /// <summary>Removes every listener from the three lists.</summary>
     public static void RemoveAllEventListener()
     {
