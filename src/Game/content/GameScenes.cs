@@ -26,7 +26,13 @@ public static class GameScenes
     public static void Register(GameConfig config = null, GameAssets assets = null)
     {
         s_config = config ?? GameConfig.LoadFromContent();
-        s_assets = assets ?? GameAssets.LoadFromContent();
+        if (assets is null)
+        {
+            assets = GameAssets.LoadFromContent();
+            // The cups the game serves, in play order; a broken level file stops start-up like any content.
+            assets.levels = Levels.LevelLibrary.LoadAll();
+        }
+        s_assets = assets;
         SceneManager.Register(nameof(ASceneManager.Scene.InitScene), BuildInitScene);
         SceneManager.Register(nameof(ASceneManager.Scene.MainScene), BuildMainScene);
     }
