@@ -29,4 +29,11 @@ public partial class CoffeeLevelManager
     /// cleared; it shows <see cref="m_fillTutoText"/> on pointer up and hides it on pointer down in the liquid steps.
     /// </summary>
     partial void StartTutorialRoutine();
+
+    /// <summary>
+    /// Any part: forget the run state of the level being left. Called by <see cref="LoadLevel"/> after it has stopped
+    /// every routine of the controller (a damage rewind, a tutorial wait), so flags those routines would have cleared
+    /// at their end can be cleared here.
+    /// </summary>
+    partial void ResetPartsRunState();
 }

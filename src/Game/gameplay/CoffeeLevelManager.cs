@@ -107,7 +107,6 @@ public partial class CoffeeLevelManager : Behaviour
 
     /// <summary>Moments at which a delayed haptic pulse is due (one per spawned sphere), oldest first.</summary>
     private readonly Queue<float> m_pendingHaptics = new(64);
-    private Coroutine m_sequenceRoutine;
     private bool m_warnedNoLevels;
 
     /// <summary>The gameplay tuning (<c>ApplicationManager.config.game</c>).</summary>
@@ -254,6 +253,7 @@ public partial class CoffeeLevelManager : Behaviour
         isLevelFinished = false;
         isLevelPlaying = false;
         SetSpillEffect(false, false);
+        ResetPartsRunState();
     }
 
     /// <summary>Restarts the current step from its beginning; hearts, collected elements and autoplay stay as they are.</summary>
@@ -363,7 +363,7 @@ public partial class CoffeeLevelManager : Behaviour
     // ---- zone sequencing ----
 
     /// <summary>Goes on to the next zone (or ends the level); called when a step completes.</summary>
-    public void StartZoneSequence() => m_sequenceRoutine = StartCoroutine(ZoneSequence());
+    public void StartZoneSequence() => StartCoroutine(ZoneSequence());
 
     private IEnumerator ZoneSequence()
     {
