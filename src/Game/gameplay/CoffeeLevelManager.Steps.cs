@@ -5,26 +5,8 @@ namespace Velkor;
 /// <summary>The nail and sprinkles steps' entry points.</summary>
 public partial class CoffeeLevelManager
 {
-    /// <summary>
-    /// The nail update, each input-open frame of a <see cref="CoffeeZone.StepType.Nail"/> zone. The drag through the
-    /// milk is not in the game yet: the step shows its final distortion and completes, so such a level plays through.
-    /// </summary>
-    protected virtual void NailUpdate()
-    {
-        CoffeeZone zone = m_currentCoffeeZone;
-        m_canInput = false;
-        if (zone.m_skinMeshValues is { } values)
-        {
-            for (int i = 0; i < values.Length; i++)
-            {
-                if (values[i]?.skinMesh) values[i].skinMesh.SetBlendShapeWeight(values[i].index, values[i].value);
-            }
-        }
-        zone.m_currentProgress = 1f;
-        if (zone.m_spline) zone.m_spline.SetFollowerFraction(0, 1f);
-        UpdateTotalProgression();
-        StartZoneSequence();
-    }
+    /// <summary>The nail update, each input-open frame of a <see cref="CoffeeZone.StepType.Nail"/> zone (gameplay/nail).</summary>
+    protected virtual void NailUpdate() => UpdateNail();
 
     /// <summary>The sprinkles step's own input gate; until that step exists it is the plain gate.</summary>
     protected virtual IEnumerator SprinklesInputGate() => InputGate();
