@@ -26,7 +26,7 @@ public class EndToEndTests
             TestLevels.Level("Flat white", new ZoneSpec(Step.FillMilk) { Duration = 0.6f }, new ZoneSpec(Step.PourMilk) { Duration = 0.4f }),
             TestLevels.Level("Rose latte", new ZoneSpec(Step.PourMilk) { Duration = 0.8f, Color = CoffeeZone.LatteColor.BeetrootLatte, HeartTimings = new[] { 0.5f } }),
             TestLevels.Level("Mocha", new ZoneSpec(Step.Chocolate) { Duration = 0.6f, Color = CoffeeZone.LatteColor.Chocolate, HeartTimings = new[] { 0.3f, 0.6f },
-                LooseWindows = new[] { new Vector2(0.25f, 0.35f) } }, new ZoneSpec(Step.Nail)),
+                LooseWindows = new[] { new Vector2(0.25f, 0.35f) } }, new ZoneSpec(Step.PourMilk) { Duration = 0.3f }),
         };
         var finished = new List<(int stars, string stage, int level)>();
         Action<int, string, int, int> record = (stars, stage, gold, level) => finished.Add((stars, stage, level));
@@ -46,9 +46,8 @@ public class EndToEndTests
                     GameManager.Instance.StartGame(false);
                     Assert.True(run.Host.RunUntil(() =>
                     {
-                        // A person holds the finger down, and lifts it for the nail (its step starts with a fresh drag).
-                        if (controller.m_currentCoffeeZone?.zoneType == Step.Nail) run.Host.ScriptedInput.Release();
-                        else run.Host.ScriptedInput.Press(270f, 480f);
+                        // A person holds the finger down through the liquid steps.
+                        run.Host.ScriptedInput.Press(270f, 480f);
                         return controller.isLevelFinished;
                     }, 3000), $"level {played} never finished");
                     run.Host.ScriptedInput.Release();

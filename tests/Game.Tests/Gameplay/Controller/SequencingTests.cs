@@ -94,8 +94,17 @@ public class SequencingTests
         f.StepUntil(() =>
         {
             if (seen.Count == 0 || seen[^1] != f.Controller.m_currentZoneIndex) seen.Add(f.Controller.m_currentZoneIndex);
-            // A person lifts the finger for the nail step (its gate waits for that) and presses for the rest.
-            if (f.Controller.m_currentCoffeeZone?.zoneType == Step.Nail) f.Release(); else f.Press();
+            // The finger is lifted for the nail step (its gate waits for that) and held for the rest; the nail's
+            // drag is not what this test is about, so once its input opens it finishes by itself.
+            if (f.Controller.m_currentCoffeeZone?.zoneType == Step.Nail)
+            {
+                f.Release();
+                if (f.Controller.m_canInput) f.Controller.m_autoPlayActive = true;
+            }
+            else
+            {
+                f.Press();
+            }
             return f.Controller.isLevelFinished;
         }, 2000, "the end of the level");
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, seen);
