@@ -122,7 +122,7 @@ public static class GuideArt
         back.BlocksRaycasts = false;
         back.Interactable = false;
         back.Alpha = 0f;
-        var content = UIKit.Rect("Content", root).Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(620f, 360f));
+        var content = UIKit.Rect("Content", root).Place(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(620f, 360f));
         var container = content.GameObject.AddComponent<CanvasGroup>();
         container.BlocksRaycasts = false;
         var glow = UIKit.Image(content, "Touch", UIArt.Glow, UIPalette.Foam with { A = 0.75f });

@@ -36,7 +36,7 @@ public class BuilderTests
             host.Run(30);
 
             // Over the hint's finger and pill, and over the smiley.
-            foreach (var at in new[] { new Vector2(270f, 230f), new Vector2(270f, 150f), new Vector2(420f, 770f) })
+            foreach (var at in new[] { new Vector2(270f, 135f), new Vector2(270f, 55f), new Vector2(420f, 770f) })
             {
                 host.ScriptedInput.Press(at);
                 host.Step();
