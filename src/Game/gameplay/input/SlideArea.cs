@@ -30,7 +30,18 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
     public Vector2 position { get; private set; }
 
     /// <summary>Movement of the current frame in world units.</summary>
-    public Vector2 delta { get; private set; }
+    public Vector2 delta
+    {
+        get
+        {
+            // Whoever reads first in a frame (before or after this surface's own update) sees the frame's movement.
+            if (m_frame != Time.FrameCount) Refresh();
+            return m_delta;
+        }
+    }
+
+    private Vector2 m_delta;
+    private int m_frame = -1;
 
     /// <summary>Pointers down now; never below 0.</summary>
     public int touchCount { get; private set; }
@@ -49,7 +60,7 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
     protected override void Start()
     {
         pointerDelta = Vector2.Zero;
-        delta = Vector2.Zero;
+        m_delta = Vector2.Zero;
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -81,23 +92,29 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
 
     protected override void Update()
     {
+        if (m_frame != Time.FrameCount) Refresh();
+    }
+
+    private void Refresh()
+    {
+        m_frame = Time.FrameCount;
         float h = Input.GetAxis("Horizontal");
         float v = Input.GetAxis("Vertical");
         if (h != 0f || v != 0f)
         {
             // Arrow keys steer like a finger: handy at the desk.
-            delta = new Vector2(h, horizontalOnly ? 0f : v) * Time.DeltaTime * 2f;
+            m_delta = new Vector2(h, horizontalOnly ? 0f : v) * Time.DeltaTime * 2f;
         }
         else if (pointerDelta != Vector2.Zero)
         {
             var d = pointerDelta;
             if (horizontalOnly) d.Y = 0f;
-            delta = d;
+            m_delta = d;
             pointerDelta = Vector2.Zero;
         }
         else
         {
-            delta = Vector2.Zero;
+            m_delta = Vector2.Zero;
         }
     }
 }

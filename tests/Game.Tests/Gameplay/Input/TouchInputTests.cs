@@ -95,6 +95,38 @@ public class TouchInputTests
         Assert.True(InputManager.isStationary);
     }
 
+    /// <summary>Records what the finger's movement reads in its own update.</summary>
+    private sealed class DeltaReader : Behaviour
+    {
+        public readonly List<Vector2> Seen = new();
+        protected override void Update() => Seen.Add(InputManager.moveDelta);
+    }
+
+    [Fact]
+    public void A_reader_updated_before_the_surface_sees_the_drag_in_the_same_frame()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new Engine.Hosting.GameHost(new Engine.Hosting.GameHostOptions { Strict = true, Seed = 1 });
+        try
+        {
+            // Created first, so it updates before the surface does.
+            var reader = new GameObject("Reader").AddComponent<DeltaReader>();
+            var canvas = Velkor.UI.UIKit.Canvas("Input", 0);
+            InputManager.CreateTouchSurface(canvas.Transform);
+            host.Step();
+            host.ScriptedInput.Press(InputFixture.Center);
+            host.Step();
+            host.ScriptedInput.MoveTo(InputFixture.Center + new Vector2(30f, 0f));
+            host.Step();
+            host.Step();
+            Assert.Equal(4, reader.Seen.Count);
+            Assert.Equal(Vector2.Zero, reader.Seen[1]);
+            Assert.True(reader.Seen[2].X > 0f);
+            Assert.Equal(Vector2.Zero, reader.Seen[3]);
+        }
+        finally { Log.ConsoleEnabled = true; }
+    }
+
     [Fact]
     public void Horizontal_only_keeps_the_vertical_movement_at_zero_through_a_whole_drag()
     {
