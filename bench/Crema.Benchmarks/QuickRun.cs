@@ -13,7 +13,9 @@ public static class QuickRun
         var total = Stopwatch.StartNew();
         FrameFigures();
         WidgetFigures.Run();
-        DrawFigures();
+        GameplayFigures.RunUpdate();
+        double bareMs = DrawFigures();
+        if (bareMs > 0) GameplayFigures.RunDrawn(bareMs);
         Console.WriteLine($"quick-run-seconds {total.Elapsed.TotalSeconds:0.0}");
         return 0;
     }
@@ -38,12 +40,13 @@ public static class QuickRun
         Console.WriteLine($"frame-ratio {engineMs / handMs:0.00}");
     }
 
-    private static void DrawFigures()
+    /// <summary>Prints the drawing figures; returns the bare loop's frame time, or 0 without a display.</summary>
+    private static double DrawFigures()
     {
         if (!HasDisplay())
         {
             Console.WriteLine("draw-ratio skipped (no display: run under xvfb-run)");
-            return;
+            return 0;
         }
         using var draw = new DrawWorkload();
         for (int i = 0; i < 60; i++) { draw.DrawEngine(); draw.DrawBare(); }
@@ -64,15 +67,16 @@ public static class QuickRun
         Console.WriteLine($"draw-ms-engine {e:0.00}");
         Console.WriteLine($"draw-ms-bare {b:0.00}");
         Console.WriteLine($"draw-ratio {e / b:0.00}");
+        return b;
     }
 
-    private static bool HasDisplay()
+    internal static bool HasDisplay()
         => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Median over <paramref name="rounds"/> of the mean frame time of <paramref name="frames"/> frames.</summary>
-    private static double MedianFrameMs(Action frame, int rounds, int frames)
+    internal static double MedianFrameMs(Action frame, int rounds, int frames)
     {
         var means = new List<double>(rounds);
         for (int r = 0; r < rounds; r++)
