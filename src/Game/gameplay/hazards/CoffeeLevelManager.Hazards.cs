@@ -123,6 +123,13 @@ public partial class CoffeeLevelManager
         if (zone && zone == m_currentCoffeeZone && isLevelPlaying) m_canInput = true;
     }
 
+    partial void ResetPartsRunState()
+    {
+        // The rewind routine was stopped with the level it belonged to.
+        isTakingDamage = false;
+        m_damageRoutine = null;
+    }
+
     private void ShowChestGold(Vector3 worldPosition)
     {
         RectTransform parent = m_goldLabelParent;
