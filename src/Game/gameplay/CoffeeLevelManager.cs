@@ -221,6 +221,8 @@ public partial class CoffeeLevelManager : Behaviour
             return;
         }
         StopAllCoroutines();
+        // A damage rewind stopped above must not leave its flags behind for the new run.
+        ResetPartsRunState();
         PlaceToolParent();
         m_clientManager?.OnStartLevel(fromGallery);
         OnLevelStartSetName?.Invoke(m_currentCoffeeLevel.m_stageName);
