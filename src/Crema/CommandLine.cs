@@ -88,6 +88,18 @@ public static class CommandLine
                     o = o with { Seed = n };
                     break;
                 }
+                case "--window":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 160 || h < 160 || w > 8192 || h > 8192)
+                        return Fail(out error, $"--window needs a size like 960x540 (160 to 8192 pixels each way), got '{v}'");
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                }
                 case "--ads":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
@@ -121,6 +133,7 @@ public static class CommandLine
         sb.AppendLine("  --frames N           run N frames, then quit as a player would");
         sb.AppendLine("  --screenshot FILE    write a PNG of the last frame drawn before exiting");
         sb.AppendLine("  --seed N             seed every random draw");
+        sb.AppendLine("  --window WxH         window size in pixels (default 540x960, portrait)");
         sb.AppendLine("  --ads MODE           advert provider: simulated (default), editor or off");
         sb.AppendLine("  --ui-gallery         open the UI gallery (panels, popups, widgets) instead of the game");
         sb.AppendLine("  --demo               open the engine demo scene instead of the game");

@@ -119,6 +119,8 @@ public static class CremaApp
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
         });
         window.Run();
         return ExitOk;

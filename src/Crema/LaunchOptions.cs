@@ -21,6 +21,10 @@ public sealed record LaunchOptions
     /// <summary>Open the UI gallery (every panel, popup and widget) instead of the game.</summary>
     public bool UiGallery { get; init; }
 
+    /// <summary>Window size in pixels; the window stays resizable.</summary>
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+
     /// <summary>Open the engine demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -15,7 +15,7 @@ public class WindowedRunTests
         try
         {
             string shot = Path.Combine(dir, "frame.png");
-            var run = CremaProcess.Run(dir, Timeout, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--seed", "3");
+            var run = CremaProcess.Run(dir, Timeout, "--demo", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--seed", "3");
 
             Assert.False(run.TimedOut, "the game did not quit after its frames");
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
@@ -26,6 +26,30 @@ public class WindowedRunTests
             Assert.Equal(960, png.Height);
             // A drawn scene has shading, text edges and soft dots: thousands of colours, no colour covering most of it.
             Assert.True(png.DistinctColors() > 500, $"only {png.DistinctColors()} colours: the frame looks blank");
+            Assert.True(png.DominantColorShare() < 0.6, $"one colour covers {png.DominantColorShare():P0} of the frame");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_ui_gallery_draws_a_full_picture_in_portrait_and_landscape(int width, int height)
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        string dir = CremaProcess.NewTempFolder();
+        try
+        {
+            string shot = Path.Combine(dir, "gallery.png");
+            var run = CremaProcess.Run(dir, Timeout, "--ui-gallery", "--window", $"{width}x{height}", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+            var png = PngImage.Read(shot);
+            Assert.Equal(width, png.Width);
+            Assert.Equal(height, png.Height);
+            Assert.True(png.DistinctColors() > 300, $"only {png.DistinctColors()} colours: the gallery looks blank");
             Assert.True(png.DominantColorShare() < 0.6, $"one colour covers {png.DominantColorShare():P0} of the frame");
         }
         finally
