@@ -55,6 +55,9 @@ public class CommandLineTests
     [InlineData("--ads must be simulated, editor or off, got 'live'", "--ads", "live")]
     [InlineData("--data-dir needs a folder, got an empty value", "--data-dir", "")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--window needs a size like 960x540 (160 to 8192 pixels each way), got '100x100'", "--window", "100x100")]
+    [InlineData("--window needs a size like 960x540 (160 to 8192 pixels each way), got 'wide'", "--window", "wide")]
+    [InlineData("--window needs a size like 960x540 (160 to 8192 pixels each way), got '-540x960'", "--window=-540x960")]
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     public void Bad_options_give_one_line_naming_what_is_wrong(string expected, params string[] args)
     {
