@@ -1,0 +1,387 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.UI;
+using Velkor.UI;
+
+namespace Velkor.Scene.MainScene.UI;
+
+/// <summary>
+/// The win popup as the scene holds it: a dimmer and a cream card with the customer on top, the drink's name on a
+/// ribbon, three heart slots, the verdict, the gift gauge with its box, the offer buttons, coin sprays and
+/// confetti, all wired to the <see cref="WinPopup"/> and its animator. Build it under the main scene's canvas and
+/// register the popup with the scene's UI manager; set <see cref="WinPopup.m_clientManager"/> to the customer.
+/// </summary>
+public static class WinPopupPrefab
+{
+    internal const string DimmerPath = "Dimmer";
+    internal const string CardPath = "Card";
+    internal const string AvatarPath = "Card/Avatar";
+    internal const string TitlePath = "Card/TitleRibbon";
+    internal const string CommentPath = "Card/Comment";
+    internal const string RewardsPath = "Card/Rewards";
+    internal const string RewardsTitlePath = "Card/Rewards/Title";
+    internal const string GiftSlotPath = "Card/Rewards/GiftSlot";
+    internal const string GiftBoxPath = "Card/Rewards/GiftSlot/GiftScale/GiftBox";
+    internal const string RaysPath = "Card/Rewards/GiftSlot/Rays";
+    internal const string FlashPath = "Card/Rewards/GiftSlot/Flash";
+    internal const string NewItemPath = "Card/Rewards/GiftSlot/NewItem";
+    internal const string GaugePath = "Card/Rewards/Gauge";
+
+    internal static string HeartFrontPath(int i) => HeartPaths[i] + "/Front";
+    internal static string HeartAddPath(int i) => HeartPaths[i] + "/Add";
+    private static readonly string[] HeartPaths = { "Card/Hearts/Heart0", "Card/Hearts/Heart1", "Card/Hearts/Heart2" };
+
+    /// <summary>Alpha of the dimmer behind the card.</summary>
+    internal static readonly float DimAlpha = UIPalette.Dim.A;
+
+    private static readonly Vector2 CardSize = new(960f, 1440f);
+    private static readonly Vector2 BigButton = new(680f, 156f);
+    private static readonly Vector2 SmallButton = new(460f, 112f);
+
+    /// <summary>The template: instantiating it builds one win popup.</summary>
+    public static readonly Prefab Prefab = Engine.Prefab.Create("WinPopup", BuildObject);
+
+    /// <summary>Builds a win popup under <paramref name="parent"/> (a full-screen rectangle of the UI canvas) and returns it.</summary>
+    public static WinPopup Build(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Engine.Object.Instantiate(Prefab, parent).GetComponent<WinPopup>();
+    }
+
+    private static GameObject BuildObject(Transform parent)
+    {
+        var root = UIKit.Rect("WinPopup", parent).Stretch();
+        var popup = root.GameObject.AddComponent<WinPopup>();
+
+        UIKit.Dimmer(root, "Dimmer");
+
+        var card = UIKit.Card(root, "Card", UIPalette.Cream, 18f);
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), CardSize, new Vector2(0.5f, 0.5f));
+        card.GameObject.AddComponent<CanvasGroup>();
+        // A warm band behind the top of the card, where the customer and the stars sit.
+        var band = UIKit.Image(card, "Band", UIArt.RoundedRect, UIPalette.Hex(0xFBE7CC));
+        band.RectTransform.TopBand(0f, 640f);
+        UIKit.Image(card, "BandGlow", UIArt.Glow, Color.White with { A = 0.6f }).RectTransform
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(900f, 520f), new Vector2(0.5f, 0.5f));
+
+        Customer(card, popup);
+        Title(card, popup);
+        Hearts(card, popup);
+
+        popup.m_coffeeComment = UIKit.Label(card, "Comment", "Perfect", 92, UIPalette.Hex(0xE0703C), TextAnchor.MiddleCenter, bold: true)
+            .WithShadow(UIPalette.Hex(0xFFF6E0), 5f);
+        popup.m_coffeeComment.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(820f, 120f), new Vector2(0.5f, 0.5f));
+
+        Rewards(card, popup);
+        Buttons(card, popup);
+
+        popup.m_finishConfettiPS = Confetti(root);
+
+        var animator = root.GameObject.AddComponent<Animator>();
+        animator.Controller = WinPopupAnimations.Popup;
+        popup.m_animator = animator;
+        popup.m_jaugeScaleCurve = WinPopupAnimations.GaugeBumpCurve();
+        return root.GameObject;
+    }
+
+    private static void Customer(RectTransform card, WinPopup popup)
+    {
+        var avatar = UIKit.Rect("Avatar", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f), new Vector2(0.5f, 0.5f));
+        UIKit.Image(avatar, "Glow", UIArt.Glow, RewardArt.Gold with { A = 0.45f }).RectTransform.Stretch(-110f, -110f, -110f, -110f);
+        UIKit.Image(avatar, "Shadow", UIArt.Circle, UIPalette.Espresso with { A = 0.22f }).RectTransform.Stretch(4f, -10f, 4f, 14f);
+        UIKit.Image(avatar, "Rim", UIArt.Circle, UIPalette.Caramel).RectTransform.Stretch();
+        UIKit.Image(avatar, "Inner", UIArt.Circle, UIPalette.Foam).RectTransform.Stretch(12f, 12f, 12f, 12f);
+        var photo = UIKit.Image(avatar, "Photo", UIArt.Heart, UIPalette.Latte);
+        photo.PreserveAspect = true;
+        photo.RectTransform.Stretch(22f, 22f, 22f, 22f);
+        popup.m_clientImg = photo;
+    }
+
+    private static void Title(RectTransform card, WinPopup popup)
+    {
+        var ribbon = UIKit.Rect("TitleRibbon", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -206f), new Vector2(700f, 150f), new Vector2(0.5f, 0.5f));
+        UIKit.Image(ribbon, "Ribbon", RewardArt.Ribbon, Color.White).RectTransform.Stretch();
+        var title = UIKit.Label(ribbon, "Title", "Latte", 56, Color.White, TextAnchor.MiddleCenter, bold: true)
+            .WithShadow(UIPalette.CaramelShade, 4f);
+        title.RectTransform.Stretch(130f, 44f, 130f, 22f);
+        popup.m_coffeeTitle = title;
+    }
+
+    private static void Hearts(RectTransform card, WinPopup popup)
+    {
+        var row = UIKit.Rect("Hearts", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -392f), new Vector2(720f, 220f), new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < 3; i++)
+        {
+            bool middle = i == 1;
+            float size = middle ? 210f : 172f;
+            var heart = UIKit.Rect("Heart" + i, row).Place(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 226f, middle ? 22f : -8f), new Vector2(size), new Vector2(0.5f, 0.5f));
+            heart.LocalRotation = Mathf.Euler(0f, 0f, (1 - i) * 9f);
+            var add = UIKit.Rect("Add", heart).Stretch();
+            UIKit.Image(add, "Glow", UIArt.Glow, RewardArt.Gold with { A = 0.75f }).RectTransform.Stretch(-size * 0.45f, -size * 0.45f, -size * 0.45f, -size * 0.45f);
+            var sparkle = UIKit.Image(add, "Sparkle", RewardArt.Sparkle, Color.White);
+            sparkle.RectTransform.Place(new Vector2(0.85f, 0.85f), Vector2.Zero, new Vector2(size * 0.32f), new Vector2(0.5f, 0.5f));
+            UIKit.Image(heart, "Slot", RewardArt.HeartSlot, Color.White).RectTransform.Stretch();
+            var front = UIKit.Image(heart, "Front", RewardArt.Heart, Color.White);
+            front.RectTransform.Stretch();
+            popup.m_heartAddGOs[i] = add.GameObject;
+            popup.m_heartFrontGOs[i] = front.GameObject;
+        }
+    }
+
+    private static void Rewards(RectTransform card, WinPopup popup)
+    {
+        UIKit.Pill(card, "Divider", UIPalette.Hex(0xEAD5B8), 6f).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -648f), new Vector2(760f, 6f), new Vector2(0.5f, 0.5f));
+
+        var area = UIKit.Rect("Rewards", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -668f), new Vector2(880f, 420f), new Vector2(0.5f, 1f));
+        var titleGo = new GameObject("Title", area, rect: true);
+        var title = titleGo.AddComponent<RichTextLabel>();
+        title.Value = "Rewards";
+        title.FontSize = 48;
+        title.Bold = true;
+        title.Color = UIPalette.Coffee;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.RaycastTarget = false;
+        title.ResizeTextForBestFit = true;
+        title.ResizeTextMinSize = 30;
+        title.ResizeTextMaxSize = 48;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(820f, 70f), new Vector2(0.5f, 0.5f));
+        popup.m_unlockTitleRichText = title;
+
+        var slot = UIKit.Rect("GiftSlot", area).Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(220f), new Vector2(0.5f, 0.5f));
+        var rays = UIKit.Image(slot, "Rays", RewardArt.Rays, RewardArt.Gold with { A = 0.75f });
+        rays.RectTransform.Stretch(-150f, -150f, -150f, -150f);
+        rays.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, 28f);
+        rays.GameObject.SetActive(false);
+
+        var scale = UIKit.Rect("GiftScale", slot).Stretch();
+        popup.m_giftScaleParent = scale;
+        var box = UIKit.Image(scale, "GiftBox", RewardArt.GiftBox(0), Color.White);
+        box.PreserveAspect = true;
+        box.RectTransform.Stretch();
+        box.RectTransform.Pivot = new Vector2(0.5f, 0.1f);
+        var giftAnimator = box.GameObject.AddComponent<Animator>();
+        giftAnimator.Controller = WinPopupAnimations.Gift;
+        popup.m_giftAnimator = giftAnimator;
+
+        var flash = UIKit.Image(slot, "Flash", UIArt.Glow, Color.White);
+        flash.RectTransform.Stretch(-60f, -60f, -60f, -60f);
+        flash.GameObject.SetActive(false);
+
+        var item = UIKit.Image(slot, "NewItem", RewardArt.CoinPile(), Color.White);
+        item.PreserveAspect = true;
+        item.RectTransform.Stretch(-20f, -20f, -20f, -20f);
+        item.GameObject.SetActive(false);
+        popup.m_newItemUnlocked = item;
+
+        popup.m_unlockPS = Burst(slot);
+
+        var gauge = UIKit.Rect("Gauge", area).Place(new Vector2(0.5f, 1f), new Vector2(0f, -358f), new Vector2(720f, 76f), new Vector2(0.5f, 0.5f));
+        gauge.GameObject.AddComponent<CanvasGroup>();
+        popup.m_unlockJaugeContainer = gauge;
+        var bar = UIKit.Rect("Bar", gauge).Stretch();
+        var loop = bar.GameObject.AddComponent<AutoScaleLoop>();
+        loop.scales = new[] { Vector3.One, new Vector3(1.04f, 1.1f, 1f) };
+        loop.speed = 4f;
+        popup.m_fillAutoScaleLoop = loop;
+
+        UIKit.Pill(bar, "Edge", UIPalette.Hex(0xC9A57C), 76f).RectTransform.Stretch(-8f, -10f, -8f, -6f);
+        UIKit.Pill(bar, "Back", UIPalette.Hex(0x8A6446), 70f).RectTransform.Stretch();
+        var fill = UIKit.Image(bar, "Fill", RewardArt.GaugeFill, Color.White);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = 0;
+        fill.RectTransform.Stretch(6f, 6f, 6f, 6f);
+        popup.m_unlockJauge = fill;
+
+        var glow = UIKit.Image(bar, "Glow", UIArt.Glow, UIPalette.Hex(0xC8FFE9));
+        glow.RectTransform.Stretch(-60f, -70f, -60f, -70f);
+        glow.Alpha = 0f;
+        glow.GameObject.SetActive(false);
+        popup.m_gaugeFx = glow;
+
+        var percent = UIKit.Label(bar, "Percent", "0 %", 44, Color.White, TextAnchor.MiddleCenter, bold: true)
+            .WithShadow(UIPalette.Espresso with { A = 0.6f }, 3f);
+        percent.RectTransform.Stretch(0f, 4f, 0f, 0f);
+        popup.m_jaugePercentagetxt = percent;
+
+        popup.m_upScalePS = GaugeSparkles(bar);
+
+        // The gift box stands at the end of the bar as well, small, so the goal reads at a glance.
+        var goal = UIKit.Image(gauge, "Goal", RewardArt.GiftBox(0), Color.White);
+        goal.PreserveAspect = true;
+        goal.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(40f, 8f), new Vector2(104f), new Vector2(0.5f, 0.5f));
+    }
+
+    private static void Buttons(RectTransform card, WinPopup popup)
+    {
+        var area = UIKit.Rect("Buttons", card).Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(880f, 330f), new Vector2(0.5f, 0f));
+        var topRow = new Vector2(0f, -86f);
+        var bottomRow = new Vector2(0f, -252f);
+
+        string mult = "x5";
+        var claim = RewardButtons.Video(area, "ClaimGoldRv", null, RewardButtons.Look.Mint, BigButton, withCoin: true, tag: mult);
+        Place(claim.Button, topRow, BigButton);
+        popup.m_claimGoldRvBtn = claim.Button;
+        popup.m_claimRvGoldText = claim.Label;
+        popup.m_claimGoldRVautoScales = Loops(claim);
+        popup.m_claimRVGoldPS = CoinSpray(area, topRow);
+
+        var rare = RewardButtons.Video(area, "RareClaimGoldRv", null, RewardButtons.Look.Gold, BigButton, withCoin: true, tag: "x10");
+        Place(rare.Button, topRow, BigButton);
+        popup.m_rareClaimGoldRvBtn = rare.Button;
+        popup.m_rareClaimRvGoldText = rare.Label;
+        popup.m_rareClaimGoldRVautoScales = Loops(rare);
+
+        var normal = RewardButtons.CoinClaim(area, "NormalGold", SmallButton);
+        Place(normal.Button, bottomRow, SmallButton);
+        popup.m_normalGoldBtn = normal.Button;
+        popup.m_normalGoldText = normal.Label;
+        popup.m_normalGoldAutoScales = Loops(normal);
+        popup.m_normalGoldPS = CoinSpray(area, bottomRow);
+
+        var noGold = RewardButtons.Pill(area, "NoGold", "Continue", RewardButtons.Look.Light, SmallButton);
+        Place(noGold.Button, bottomRow, SmallButton);
+        popup.m_noGoldBtn = noGold.Button;
+
+        string fillLabel = "Fill +" + MathF.Round(popup.m_RVBonusFillValue * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        var fillRv = RewardButtons.Video(area, "ClaimFillRv", fillLabel, RewardButtons.Look.Mint, BigButton, withCoin: false, tag: null);
+        Place(fillRv.Button, topRow, BigButton);
+        popup.m_claimFillRvBtn = fillRv.Button;
+
+        var noThx = RewardButtons.Pill(area, "NoThxFill", "No, thanks", RewardButtons.Look.Light, SmallButton);
+        Place(noThx.Button, bottomRow, SmallButton);
+        popup.m_noThxFillBtn = noThx.Button;
+
+        var getIt = RewardButtons.Video(area, "GetIt", "Get it!", RewardButtons.Look.Gold, BigButton, withCoin: false, tag: null);
+        Place(getIt.Button, topRow, BigButton);
+        popup.m_getItBtn = getIt.Button;
+
+        var lose = RewardButtons.Pill(area, "LooseIt", "Lose it", RewardButtons.Look.Light, SmallButton);
+        Place(lose.Button, bottomRow, SmallButton);
+        popup.m_looseItBtn = lose.Button;
+
+        foreach (var b in new[] { claim.Button, rare.Button, normal.Button, noGold.Button, fillRv.Button, noThx.Button, getIt.Button, lose.Button })
+            b.GameObject.SetActive(false);
+    }
+
+    private static void Place(PushButton button, Vector2 position, Vector2 size)
+        => button.GameObject.RectTransform.Place(new Vector2(0.5f, 1f), position, size, new Vector2(0.5f, 0.5f));
+
+    /// <summary>The pulses of a coin button's coin and amount while its coins count down.</summary>
+    private static AutoScaleLoop[] Loops(RewardButtons.Parts parts)
+    {
+        var list = new List<AutoScaleLoop>(2);
+        foreach (var rt in new[] { parts.Coin, parts.Label ? parts.Label.RectTransform : null })
+        {
+            if (rt is null) continue;
+            var loop = rt.GameObject.AddComponent<AutoScaleLoop>();
+            loop.scales = new[] { Vector3.One, new Vector3(1.18f, 1.18f, 1f) };
+            loop.speed = 5f;
+            list.Add(loop);
+        }
+        return list.ToArray();
+    }
+
+    // ---- particles ----
+
+    private static UIParticles Confetti(RectTransform root)
+    {
+        var rt = UIKit.Rect("Confetti", root).Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(10f), new Vector2(0.5f, 0.5f));
+        var ps = rt.GameObject.AddComponent<UIParticles>();
+        ps.m_maxParticles = 110;
+        ps.m_burst = 110;
+        ps.m_emitArea = new Vector2(1000f, 60f);
+        ps.m_angle = 90f;
+        ps.m_spread = 55f;
+        ps.m_speed = new Vector2(250f, 900f);
+        ps.m_gravity = 700f;
+        ps.m_drag = 1.4f;
+        ps.m_lifetime = new Vector2(2.6f, 3.8f);
+        ps.m_size = new Vector2(20f, 32f);
+        ps.m_aspect = 0.55f;
+        ps.m_spin = new Vector2(-300f, 300f);
+        ps.m_flutter = 1.6f;
+        ps.m_sway = 70f;
+        ps.m_fadeOut = 0.2f;
+        ps.m_sprites = new[] { null, UIArt.Circle, UIArt.RoundedRect };
+        ps.m_colors = ConfettiColors;
+        return ps;
+    }
+
+    internal static readonly Color[] ConfettiColors =
+    {
+        UIPalette.Hex(0xE8566E), UIPalette.Hex(0x4FC3A1), UIPalette.Hex(0xF5B82E), UIPalette.Hex(0x6C8EDB),
+        UIPalette.Hex(0xB58AD6), UIPalette.Hex(0xFF9F5A), UIPalette.Foam,
+    };
+
+    private static UIParticles CoinSpray(RectTransform parent, Vector2 at)
+    {
+        var rt = UIKit.Rect("CoinSpray", parent).Place(new Vector2(0.5f, 1f), at, new Vector2(10f), new Vector2(0.5f, 0.5f));
+        var ps = rt.GameObject.AddComponent<UIParticles>();
+        ps.m_maxParticles = 40;
+        ps.m_burst = 10;
+        ps.m_rate = 18f;
+        ps.m_emitArea = new Vector2(300f, 40f);
+        ps.m_angle = 90f;
+        ps.m_spread = 28f;
+        ps.m_speed = new Vector2(900f, 1500f);
+        ps.m_gravity = 1400f;
+        ps.m_drag = 0.2f;
+        ps.m_lifetime = new Vector2(1f, 1.4f);
+        ps.m_size = new Vector2(46f, 66f);
+        ps.m_spin = new Vector2(-200f, 200f);
+        ps.m_flutter = 1.2f;
+        ps.m_fadeOut = 0.25f;
+        ps.m_sprites = new[] { RewardArt.Coin };
+        return ps;
+    }
+
+    private static UIParticles Burst(RectTransform parent)
+    {
+        var rt = UIKit.Rect("UnlockBurst", parent).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f), new Vector2(0.5f, 0.5f));
+        var ps = rt.GameObject.AddComponent<UIParticles>();
+        ps.m_maxParticles = 50;
+        ps.m_burst = 50;
+        ps.m_emitArea = new Vector2(60f, 60f);
+        ps.m_angle = 90f;
+        ps.m_spread = 180f;
+        ps.m_speed = new Vector2(350f, 900f);
+        ps.m_gravity = 600f;
+        ps.m_drag = 2.2f;
+        ps.m_lifetime = new Vector2(0.9f, 1.6f);
+        ps.m_size = new Vector2(22f, 46f);
+        ps.m_spin = new Vector2(-200f, 200f);
+        ps.m_fadeOut = 0.5f;
+        ps.m_shrink = true;
+        ps.m_sprites = new[] { RewardArt.Sparkle, RewardArt.Sparkle, UIArt.Circle };
+        ps.m_colors = new[] { Color.White, RewardArt.Gold, UIPalette.Hex(0xFFE7A8) };
+        return ps;
+    }
+
+    private static UIParticles GaugeSparkles(RectTransform bar)
+    {
+        var rt = UIKit.Rect("Sparkles", bar).Stretch();
+        var ps = rt.GameObject.AddComponent<UIParticles>();
+        ps.m_maxParticles = 40;
+        ps.m_burst = 6;
+        ps.m_rate = 30f;
+        ps.m_emitArea = new Vector2(680f, 40f);
+        ps.m_angle = 90f;
+        ps.m_spread = 20f;
+        ps.m_speed = new Vector2(80f, 220f);
+        ps.m_gravity = -60f;
+        ps.m_drag = 0.5f;
+        ps.m_lifetime = new Vector2(0.6f, 1.1f);
+        ps.m_size = new Vector2(18f, 36f);
+        ps.m_spin = new Vector2(-90f, 90f);
+        ps.m_fadeIn = 0.2f;
+        ps.m_fadeOut = 0.5f;
+        ps.m_popIn = true;
+        ps.m_sprites = new[] { RewardArt.Sparkle };
+        ps.m_colors = new[] { Color.White, UIPalette.Hex(0xC8FFE9), UIPalette.Hex(0xFFF1B8) };
+        return ps;
+    }
+}
