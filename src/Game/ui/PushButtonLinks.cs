@@ -7,7 +7,5 @@ namespace Velkor.UI;
 internal static class PushButtonLinks
 {
     /// <summary>Plays the scene's click sound, if the scene has one.</summary>
-    internal static void PlayClickSound()
-    {
-    }
+    internal static void PlayClickSound() => global::UISounds.PlayClickSound();
 }

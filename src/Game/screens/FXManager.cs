@@ -1,0 +1,37 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Velkor;
+
+/// <summary>The scene's money celebration: a shower of coin particles, bigger when the coins came with a video.</summary>
+public sealed class FXManager : Behaviour
+{
+    public ParticleSystem m_moneyPS;
+
+    private static FXManager s_instance;
+
+    // Reused, so a celebration allocates nothing.
+    private static readonly ParticleBurst[] PlainBursts = { new(0f, 10, 8, 0.05f) };
+    private static readonly ParticleBurst[] RewardedBursts = { new(0f, 20, 8, 0.05f), new(0.25f, 20, 8, 0.05f) };
+
+    /// <summary>The scene's first effects manager, or null.</summary>
+    public static FXManager Instance => s_instance is not null && !s_instance.IsDestroyed && !s_instance.IsDestroyRequested ? s_instance : null;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        s_instance = this;
+    }
+
+    /// <summary>Plays the coin shower: one burst for a plain collect, two bigger ones for a collect with a video.</summary>
+    public void PlayMoney(bool isRewarded)
+    {
+        if (!m_moneyPS) return;
+        m_moneyPS.Emission.SetBursts(isRewarded ? RewardedBursts : PlainBursts);
+        m_moneyPS.Play();
+    }
+}
