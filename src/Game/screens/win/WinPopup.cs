@@ -70,7 +70,7 @@ public sealed class WinPopup : AClosablePopup
     public UIParticles m_unlockPS;
     public RichTextLabel m_unlockTitleRichText;
     public Transform m_giftScaleParent;
-    public Vector2 m_giftScaleMinMax = new(0.8f, 1.1f);
+    public Vector2 m_giftScaleMinMax = new(0.8f, 1.05f);
     public Image m_newItemUnlocked;
     public PushButton m_getItBtn;
     public PushButton m_looseItBtn;
@@ -353,6 +353,15 @@ public sealed class WinPopup : AClosablePopup
         }
         ShowButton(m_goldToEarn > 0f ? m_normalGoldBtn : m_noGoldBtn);
         SetCoinButtonsInteractable(true);
+    }
+
+    /// <summary>Takes the coin offer's buttons off the card once the coins are settled (the "Unlock" clip calls it).</summary>
+    internal void HideCoinOffer()
+    {
+        if (m_claimGoldRvBtn) m_claimGoldRvBtn.GameObject.SetActive(false);
+        if (m_rareClaimGoldRvBtn) m_rareClaimGoldRvBtn.GameObject.SetActive(false);
+        if (m_normalGoldBtn) m_normalGoldBtn.GameObject.SetActive(false);
+        if (m_noGoldBtn) m_noGoldBtn.GameObject.SetActive(false);
     }
 
     private void SetCoinButtonsInteractable(bool value)

@@ -82,10 +82,18 @@ internal static class WinPopupAnimations
         return clip;
     }
 
-    private static AnimationClip UnlockClip() => new AnimationClip("WinPopup.Unlock", 0.6f)
-        .LocalScale(WinPopupPrefab.RewardsPath, TrackInterpolation.Smooth, (0f, S(1f)), (0.14f, S(1.05f)), (0.3f, S(0.99f)), (0.42f, S(1f)))
-        .AddEvent(GiftBounceTime, "GiftBounceAE")
-        .AddEvent(FillTime, "FillUnlockJaugeAE");
+    private static AnimationClip UnlockClip()
+    {
+        var clip = new AnimationClip("WinPopup.Unlock", 0.6f)
+            .LocalScale(WinPopupPrefab.RewardsPath, TrackInterpolation.Smooth, (0f, S(1f)), (0.14f, S(1.05f)), (0.3f, S(0.99f)), (0.42f, S(1f)))
+            .AddEvent(GiftBounceTime, "GiftBounceAE")
+            .AddEvent(FillTime, "FillUnlockJaugeAE");
+        // The coin offer is over: its buttons shrink away to make room for the gauge's.
+        foreach (var path in WinPopupPrefab.CoinButtonPaths)
+            clip.LocalScale(path, TrackInterpolation.Smooth, (0f, S(1f)), (0.06f, S(1.06f)), (0.2f, S(0f)));
+        clip.AddEvent(0.2f, static a => a.GameObject.GetComponent<WinPopup>()?.HideCoinOffer());
+        return clip;
+    }
 
     private static AnimationClip ExplodeClip() => new AnimationClip("WinPopup.Explode", 1.4f)
         .LocalScale(WinPopupPrefab.GiftSlotPath, TrackInterpolation.Smooth, (0f, S(1f)), (BurstTime, S(1.18f)), (0.42f, S(0.96f)), (0.55f, S(1f)))

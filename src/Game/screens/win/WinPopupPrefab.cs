@@ -30,6 +30,9 @@ public static class WinPopupPrefab
     internal const string NewItemPath = "Card/Rewards/GiftSlot/NewItem";
     internal const string GaugePath = "Card/Rewards/Gauge";
 
+    /// <summary>The four buttons of the coin offer.</summary>
+    internal static readonly string[] CoinButtonPaths = { "Card/Buttons/ClaimGoldRv", "Card/Buttons/RareClaimGoldRv", "Card/Buttons/NormalGold", "Card/Buttons/NoGold" };
+
     internal static string HeartFrontPath(int i) => HeartPaths[i] + "/Front";
     internal static string HeartAddPath(int i) => HeartPaths[i] + "/Add";
     private static readonly string[] HeartPaths = { "Card/Hearts/Heart0", "Card/Hearts/Heart1", "Card/Hearts/Heart2" };
@@ -37,7 +40,7 @@ public static class WinPopupPrefab
     /// <summary>Alpha of the dimmer behind the card.</summary>
     internal static readonly float DimAlpha = UIPalette.Dim.A;
 
-    private static readonly Vector2 CardSize = new(960f, 1440f);
+    private static readonly Vector2 CardSize = new(960f, 1360f);
     private static readonly Vector2 BigButton = new(680f, 156f);
     private static readonly Vector2 SmallButton = new(460f, 112f);
 
@@ -59,13 +62,13 @@ public static class WinPopupPrefab
         UIKit.Dimmer(root, "Dimmer");
 
         var card = UIKit.Card(root, "Card", UIPalette.Cream, 18f);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), CardSize, new Vector2(0.5f, 0.5f));
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), CardSize, new Vector2(0.5f, 0.5f));
         card.GameObject.AddComponent<CanvasGroup>();
         // A warm band behind the top of the card, where the customer and the stars sit.
         var band = UIKit.Image(card, "Band", UIArt.RoundedRect, UIPalette.Hex(0xFBE7CC));
-        band.RectTransform.TopBand(0f, 640f);
+        band.RectTransform.TopBand(0f, 586f);
         UIKit.Image(card, "BandGlow", UIArt.Glow, Color.White with { A = 0.6f }).RectTransform
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(900f, 520f), new Vector2(0.5f, 0.5f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(900f, 480f), new Vector2(0.5f, 0.5f));
 
         Customer(card, popup);
         Title(card, popup);
@@ -73,7 +76,7 @@ public static class WinPopupPrefab
 
         popup.m_coffeeComment = UIKit.Label(card, "Comment", "Perfect", 92, UIPalette.Hex(0xE0703C), TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.Hex(0xFFF6E0), 5f);
-        popup.m_coffeeComment.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(820f, 120f), new Vector2(0.5f, 0.5f));
+        popup.m_coffeeComment.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -516f), new Vector2(820f, 110f), new Vector2(0.5f, 0.5f));
 
         Rewards(card, popup);
         Buttons(card, popup);
@@ -102,7 +105,7 @@ public static class WinPopupPrefab
 
     private static void Title(RectTransform card, WinPopup popup)
     {
-        var ribbon = UIKit.Rect("TitleRibbon", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -206f), new Vector2(700f, 150f), new Vector2(0.5f, 0.5f));
+        var ribbon = UIKit.Rect("TitleRibbon", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(700f, 150f), new Vector2(0.5f, 0.5f));
         UIKit.Image(ribbon, "Ribbon", RewardArt.Ribbon, Color.White).RectTransform.Stretch();
         var title = UIKit.Label(ribbon, "Title", "Latte", 56, Color.White, TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.CaramelShade, 4f);
@@ -112,7 +115,7 @@ public static class WinPopupPrefab
 
     private static void Hearts(RectTransform card, WinPopup popup)
     {
-        var row = UIKit.Rect("Hearts", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -392f), new Vector2(720f, 220f), new Vector2(0.5f, 0.5f));
+        var row = UIKit.Rect("Hearts", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -366f), new Vector2(720f, 220f), new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 3; i++)
         {
             bool middle = i == 1;
@@ -133,9 +136,9 @@ public static class WinPopupPrefab
 
     private static void Rewards(RectTransform card, WinPopup popup)
     {
-        UIKit.Pill(card, "Divider", UIPalette.Hex(0xEAD5B8), 6f).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -648f), new Vector2(760f, 6f), new Vector2(0.5f, 0.5f));
+        UIKit.Pill(card, "Divider", UIPalette.Hex(0xEAD5B8), 6f).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -594f), new Vector2(760f, 6f), new Vector2(0.5f, 0.5f));
 
-        var area = UIKit.Rect("Rewards", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -668f), new Vector2(880f, 420f), new Vector2(0.5f, 1f));
+        var area = UIKit.Rect("Rewards", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(880f, 380f), new Vector2(0.5f, 1f));
         var titleGo = new GameObject("Title", area, rect: true);
         var title = titleGo.AddComponent<RichTextLabel>();
         title.Value = "Rewards";
@@ -147,10 +150,10 @@ public static class WinPopupPrefab
         title.ResizeTextForBestFit = true;
         title.ResizeTextMinSize = 30;
         title.ResizeTextMaxSize = 48;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(820f, 70f), new Vector2(0.5f, 0.5f));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(820f, 70f), new Vector2(0.5f, 0.5f));
         popup.m_unlockTitleRichText = title;
 
-        var slot = UIKit.Rect("GiftSlot", area).Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(220f), new Vector2(0.5f, 0.5f));
+        var slot = UIKit.Rect("GiftSlot", area).Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(200f), new Vector2(0.5f, 0.5f));
         var rays = UIKit.Image(slot, "Rays", RewardArt.Rays, RewardArt.Gold with { A = 0.75f });
         rays.RectTransform.Stretch(-150f, -150f, -150f, -150f);
         rays.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, 28f);
@@ -178,7 +181,7 @@ public static class WinPopupPrefab
 
         popup.m_unlockPS = Burst(slot);
 
-        var gauge = UIKit.Rect("Gauge", area).Place(new Vector2(0.5f, 1f), new Vector2(0f, -358f), new Vector2(720f, 76f), new Vector2(0.5f, 0.5f));
+        var gauge = UIKit.Rect("Gauge", area).Place(new Vector2(0.5f, 1f), new Vector2(0f, -322f), new Vector2(720f, 76f), new Vector2(0.5f, 0.5f));
         gauge.GameObject.AddComponent<CanvasGroup>();
         popup.m_unlockJaugeContainer = gauge;
         var bar = UIKit.Rect("Bar", gauge).Stretch();
@@ -208,18 +211,13 @@ public static class WinPopupPrefab
         popup.m_jaugePercentagetxt = percent;
 
         popup.m_upScalePS = GaugeSparkles(bar);
-
-        // The gift box stands at the end of the bar as well, small, so the goal reads at a glance.
-        var goal = UIKit.Image(gauge, "Goal", RewardArt.GiftBox(0), Color.White);
-        goal.PreserveAspect = true;
-        goal.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(40f, 8f), new Vector2(104f), new Vector2(0.5f, 0.5f));
     }
 
     private static void Buttons(RectTransform card, WinPopup popup)
     {
-        var area = UIKit.Rect("Buttons", card).Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(880f, 330f), new Vector2(0.5f, 0f));
-        var topRow = new Vector2(0f, -86f);
-        var bottomRow = new Vector2(0f, -252f);
+        var area = UIKit.Rect("Buttons", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(880f, 320f), new Vector2(0.5f, 1f));
+        var topRow = new Vector2(0f, -82f);
+        var bottomRow = new Vector2(0f, -240f);
 
         string mult = "x5";
         var claim = RewardButtons.Video(area, "ClaimGoldRv", null, RewardButtons.Look.Mint, BigButton, withCoin: true, tag: mult);
@@ -357,7 +355,7 @@ public static class WinPopupPrefab
         ps.m_fadeOut = 0.5f;
         ps.m_shrink = true;
         ps.m_sprites = new[] { RewardArt.Sparkle, RewardArt.Sparkle, UIArt.Circle };
-        ps.m_colors = new[] { Color.White, RewardArt.Gold, UIPalette.Hex(0xFFE7A8) };
+        ps.m_colors = new[] { RewardArt.Gold, RewardArt.Gold, RewardArt.HeartRed, UIPalette.Mint, UIPalette.Caramel };
         return ps;
     }
 
