@@ -34,6 +34,8 @@ public static class MainSceneBuilder
         public MainPanel MainPanel;
         public GamePanel GamePanel;
         public LeaveGamePopup LeaveGamePopup;
+        public WinPopup WinPopup;
+        public UnlockPopup UnlockPopup;
         public MoneyTopCanvas Money;
         public OptionsTopCanvas Options;
         public ClientManager Client;
@@ -86,7 +88,11 @@ public static class MainSceneBuilder
         var popups = UIKit.Canvas("Popups", 10);
         r.LeaveGamePopup = BuildLeaveGamePopup(popups.Transform);
         ui.m_popups.Add(r.LeaveGamePopup);
-        // ---- PENDING: the win popup (WinPopup) and the gift popup (UnlockPopup) are registered here once they exist. ----
+        r.WinPopup = WinPopupPrefab.Build(popups.Transform);
+        r.WinPopup.m_clientManager = r.Client;
+        ui.m_popups.Add(r.WinPopup);
+        r.UnlockPopup = UnlockPopupPrefab.Build(popups.Transform);
+        ui.m_popups.Add(r.UnlockPopup);
 
         r.Money = BuildMoney(camera);
         ui.m_topCanvases.Add(r.Money);

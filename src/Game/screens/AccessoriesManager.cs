@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Velkor.Scene.MainScene.UI;
 
 namespace Velkor.Scene.MainScene;
 
@@ -24,6 +25,20 @@ public sealed class AccessoriesManager : Singleton<AccessoriesManager>
     public GameObject m_plateGO;
     public GameObject m_spoonGO;
     public GameObject m_extraGO;
+
+    private readonly Action<int> m_setupAccessories;
+
+    public AccessoriesManager() => m_setupAccessories = SetupAccessories;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this) return;
+        // The shop's selection (AccessoryPanel.onItemSelect) joins these when the shop arrives.
+        WinPopup.onItemUnlocked += m_setupAccessories;
+    }
+
+    protected override void OnDestroy() => WinPopup.onItemUnlocked -= m_setupAccessories;
 
     protected override void Start() => SetupAccessories(0);
 

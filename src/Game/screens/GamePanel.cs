@@ -132,13 +132,7 @@ public sealed class GamePanel : AUIPanel
         if (m_resetStepBtn) m_resetStepBtn.GameObject.SetActive(false);
         if (m_posLerp) m_posLerp.SetPos(0, false);
         if (!UIManager) return;
-        var win = EndOfLevelPopups.OpenWinPopup(UIManager);
-        if (win is null)
-        {
-            // No win popup in this scene: go home at once rather than leave the player on a finished cup.
-            ReturnToMainPanel();
-            return;
-        }
+        var win = UIManager.OpenPopup<WinPopup>();
         win.onClosed += m_returnToMainPanel;
     }
 
@@ -199,6 +193,7 @@ public sealed class GamePanel : AUIPanel
             gift = assets.giftAccessories[given];
             coin = 0UL;
         }
-        EndOfLevelPopups.OpenGiftPopup(UIManager, gift, true, true, coin, false);
+        if (!UIManager) return;
+        UIManager.OpenPopup<UnlockPopup>().Init(gift, hasMultipleChoice: true, isStageUnlock: true, coin, fast: false);
     }
 }

@@ -61,15 +61,33 @@ public sealed class MainPanel : AUIPanel
         base.OnDestroy();
     }
 
+    // The hint's own object wakes after the panel's: it is asked to show on the panel's first frame.
+    private bool m_hintPending;
+
     protected override void OnEnable()
     {
         SetUpgradeEnvButtonDisplay();
-        if (m_holdToPlayTuto) m_holdToPlayTuto.Show();
+        m_hintPending = true;
+        ShowHint();
+    }
+
+    protected override void Update()
+    {
+        if (m_hintPending) ShowHint();
+    }
+
+    private void ShowHint()
+    {
+        if (!m_holdToPlayTuto || !m_holdToPlayTuto.IsActiveAndEnabled) return;
+        m_hintPending = false;
+        m_holdToPlayTuto.Show();
     }
 
     protected override void OnDisable()
     {
         // At once: the hint must not linger over the game view.
+        m_hintPending = false;
+        if (m_holdToPlayTuto) m_holdToPlayTuto.Hide();
         if (m_holdToPlayTuto && m_holdToPlayTuto.m_tutoText) m_holdToPlayTuto.m_tutoText.Enabled = false;
         base.OnDisable();
     }

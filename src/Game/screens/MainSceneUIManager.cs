@@ -32,7 +32,7 @@ public sealed class MainSceneUIManager : AUIManager
     {
         var assets = ApplicationManager.assets;
         if (assets is null) return;
-        EndOfLevelPopups.OpenGiftPopup(this, assets.coinGift, false, false, coin, true);
+        OpenPopup<UnlockPopup>().Init(assets.coinGift, hasMultipleChoice: false, isStageUnlock: false, coin, fast: true);
     }
 
     /// <summary>Back on the home panel with nothing left to close: ask before leaving the game.</summary>
