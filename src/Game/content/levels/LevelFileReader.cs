@@ -37,6 +37,7 @@ internal static class LevelFileReader
             zones[i] = ReadZone(zone, stars.Length, enemies.Length, chests.Length);
         }
         root.EnsureNoUnknownFields();
+        Art.Nail.NailZoneReader.Link(file, zones);
         return new LevelDefinition { File = file, StageName = stageName, Zones = zones, Stars = stars, Enemies = enemies, Chests = chests };
     }
 
@@ -44,10 +45,11 @@ internal static class LevelFileReader
     {
         if (!o.Has("zoneType")) throw o.Error("zoneType", "is missing");
         CoffeeZone.StepType type = o.Enum("zoneType", CoffeeZone.StepType.None);
-        if (type is not (CoffeeZone.StepType.FillMilk or CoffeeZone.StepType.PourMilk or CoffeeZone.StepType.Chocolate))
-            throw o.Error("zoneType", $"'{type}' zones cannot be written in a level file (use FillMilk, PourMilk or Chocolate)");
+        if (type is not (CoffeeZone.StepType.FillMilk or CoffeeZone.StepType.PourMilk or CoffeeZone.StepType.Chocolate or CoffeeZone.StepType.Nail))
+            throw o.Error("zoneType", $"'{type}' zones cannot be written in a level file (use FillMilk, PourMilk, Chocolate or Nail)");
         if (!o.Has("latteColor")) throw o.Error("latteColor", "is missing");
         CoffeeZone.LatteColor color = o.Enum("latteColor", CoffeeZone.LatteColor.CoffeeLatte);
+        if (type == CoffeeZone.StepType.Nail) return Art.Nail.NailZoneReader.Read(o, color);
 
         // The shape first: a fill path can be made from it.
         LatteShape shape = null;

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Splines;
 using Velkor.Content.Art;
+using Velkor.Content.Art.Nail;
 
 namespace Velkor.Content.Levels;
 
@@ -48,6 +49,7 @@ public static class LevelPrefabBuilder
         var zones = new CoffeeZone[level.Zones.Length];
         for (int i = 0; i < zones.Length; i++) zones[i] = BuildZone(root.Transform, level.Zones[i], i);
         coffeeLevel.m_coffeeZones = zones;
+        NailZoneArt.LinkPulledShapes(level, zones);
         return root;
     }
 
@@ -80,6 +82,11 @@ public static class LevelPrefabBuilder
         var target = new GameObject("Target", go.Transform);
         target.AddComponent<SplineFollower>().Spline = spline;
         zone.m_targetTfm = target.Transform;
+        if (def.ZoneType == CoffeeZone.StepType.Nail)
+        {
+            NailZoneArt.BuildNailZone(zone, def, spline);
+            return zone;
+        }
 
         Color latte = GameplayConfig.LatteColor(def.LatteColor);
         // Follower 1: the trail that runs ahead along the path.

@@ -53,10 +53,13 @@ public static class LevelPreview
 
         Vector2 ToPixel(Vector2 p) => new(center + (p.X - LevelFileReader.Center.X) * scale, center + (p.Y - LevelFileReader.Center.Y) * scale);
 
-        foreach (ZoneDefinition zone in level.Zones)
+        for (int z = 0; z < level.Zones.Length; z++)
         {
+            ZoneDefinition zone = level.Zones[z];
             Color color = (uint)zone.LatteColor < (uint)latteColors.Length ? latteColors[(int)zone.LatteColor] : Color.White;
-            Vector2[] tris = zone.Shape.Triangles;
+            // A nail step leaves no shape of its own; the shapes it pulls are drawn as it leaves them.
+            Vector2[] tris = Art.Nail.NailZoneReader.FinishedTriangles(level, z);
+            if (tris is null) continue;
             for (int i = 0; i + 2 < tris.Length; i += 3)
                 canvas.Triangle(ToPixel(tris[i]), ToPixel(tris[i + 1]), ToPixel(tris[i + 2]), color);
         }

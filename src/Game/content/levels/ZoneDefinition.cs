@@ -39,6 +39,9 @@ public sealed class ZoneDefinition
     public int[] EnemyIndexes { get; init; } = Array.Empty<int>();
     public int[] ChestIndexes { get; init; } = Array.Empty<int>();
 
+    /// <summary>A nail step's pull (null for the other steps); see content/art/nail.</summary>
+    public Art.Nail.NailDefinition Nail { get; init; }
+
     /// <summary>Length of <see cref="Path"/> in drawing units.</summary>
     public float PathLength
     {

@@ -48,7 +48,7 @@ public class LevelFileErrorTests
         { "{ \"stageName\": \"x\", \"zones\": [] }", "zones", "empty" },
         { Level("zoneType", "3"), "zones[0].zoneType", "one of" },
         { Level("zoneType", "\"Sploosh\""), "zones[0].zoneType", "'Sploosh' is not one of" },
-        { Level("zoneType", "\"Nail\""), "zones[0].zoneType", "cannot be written" },
+        { Level("zoneType", "\"None\""), "zones[0].zoneType", "cannot be written" },
         { Level("latteColor", "\"Mocha\""), "zones[0].latteColor", "'Mocha'" },
         { Level("duration", "\"slow\""), "zones[0].duration", "should be a number" },
         { Level("fillSpacing", "true"), "zones[0].fillSpacing", "should be a number" },

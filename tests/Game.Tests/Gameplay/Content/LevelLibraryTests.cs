@@ -46,7 +46,9 @@ public class LevelLibraryTests
         foreach (LevelDefinition level in Library.Levels)
             foreach (ZoneDefinition zone in level.Zones)
             {
-                Assert.InRange(zone.Shape.TriangleArea, zone.Shape.SurfaceArea * 0.999f, zone.Shape.SurfaceArea * 1.001f);
+                // A nail step leaves no shape of its own (it pulls the shapes before it).
+                if (zone.ZoneType != CoffeeZone.StepType.Nail)
+                    Assert.InRange(zone.Shape.TriangleArea, zone.Shape.SurfaceArea * 0.999f, zone.Shape.SurfaceArea * 1.001f);
                 Assert.True(zone.PathLength > 0f);
                 Assert.True(zone.SpeedCurve.Evaluate(zone.SpeedCurve.EndTime) >= 1f, level.File);
                 // Heart timings sit where the careless spill: inside a loose window.
@@ -82,10 +84,14 @@ public class LevelLibraryTests
                 Assert.True(spline.Length > 0.005f);
                 Assert.True(spline.Followers.Count >= 2);
                 Assert.Same(zone.m_targetTfm, spline.GetFollower(0).Transform);
-                Assert.Same(((GuideTrail)zone.m_guideTrail).Transform, spline.GetFollower(1).Transform);
-                Assert.False(zone.m_mesh.GameObject.ActiveSelf);
                 Assert.False(zone.m_dashSpline.ActiveSelf);
-                Assert.True(zone.m_mesh.GetComponent<MeshFilter>().SharedMesh.IndexCount >= 3);
+                // A nail step has a finger guide instead of the trail, and no shape of its own.
+                if (zone.zoneType != CoffeeZone.StepType.Nail)
+                {
+                    Assert.Same(((GuideTrail)zone.m_guideTrail).Transform, spline.GetFollower(1).Transform);
+                    Assert.False(zone.m_mesh.GameObject.ActiveSelf);
+                    Assert.True(zone.m_mesh.GetComponent<MeshFilter>().SharedMesh.IndexCount >= 3);
+                }
                 // The path lies on the coffee: every anchor within the cup's radius, just above the surface.
                 for (int a = 0; a < spline.AnchorCount; a++)
                 {
