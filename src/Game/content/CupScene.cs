@@ -48,6 +48,9 @@ public sealed class CupScene
     public Camera ThumbnailCamera { get; init; }
 
     public ParticleSystem Steam { get; init; }
+
+    /// <summary>The wave on the coffee under a working tool (art/nail).</summary>
+    public DistortionController Wave { get; init; }
     public ParticleSystem LooseMilk { get; init; }
     public ParticleSystem LooseChocolate { get; init; }
 
@@ -77,5 +80,6 @@ public sealed class CupScene
         manager.m_coffeeSteamPS = Steam;
         manager.m_looseMilkPS = LooseMilk;
         manager.m_looseChocolatePS = LooseChocolate;
+        manager.m_distortionController = Wave;
     }
 }

@@ -97,6 +97,7 @@ public static class CupSceneBuilder
             CameraShake = shake,
             ThumbnailCamera = thumb,
             Steam = steam,
+            Wave = Art.Nail.WaveArt.Create(root.Transform, toolParent.Transform, container.Transform),
             LooseMilk = looseMilk,
             LooseChocolate = looseChocolate,
             FinishEffect = finish,

@@ -27,8 +27,10 @@ public class SurfaceRipple : Behaviour
     public BrushFillMorph m_breath;
     /// <summary>What the ripple centres on (x and z); null leaves it where it is.</summary>
     public Transform m_follow;
-    /// <summary>World height of the ripple (just above the drawing on the coffee).</summary>
-    public float m_height;
+    /// <summary>The coffee's surface (its height follows the cup in use); null keeps the ripple's own height.</summary>
+    public Transform m_surface;
+    /// <summary>Height of the ripple above <see cref="m_surface"/>: over the drawing on the coffee, under the tools.</summary>
+    public float m_lift = 0.022f;
     /// <summary>Ring opacity per unit of "_force".</summary>
     public float m_alphaPerForce = 0.55f;
     public float m_maxAlpha = 0.6f;
@@ -57,7 +59,8 @@ public class SurfaceRipple : Behaviour
         if (m_follow)
         {
             Vector3 at = m_follow.Position;
-            Transform.Position = new Vector3(at.X, m_height, at.Z);
+            float height = m_surface ? m_surface.Position.Y + m_lift : Transform.Position.Y;
+            Transform.Position = new Vector3(at.X, height, at.Z);
         }
         if (m_material is not null)
         {

@@ -30,9 +30,9 @@ public static class WaveArt
 
     /// <summary>
     /// Builds the wave under <paramref name="parent"/>: the controller the level controller asks for amplitudes, and
-    /// the ripple that follows <paramref name="follow"/> (the tools) at <paramref name="surfaceHeight"/> plus a lift.
+    /// the ripple that follows <paramref name="follow"/> (the tools) a little above <paramref name="surface"/> (the coffee).
     /// </summary>
-    public static DistortionController Create(Transform parent, Transform follow, float surfaceHeight)
+    public static DistortionController Create(Transform parent, Transform follow, Transform surface)
     {
         var root = new GameObject("Wave", parent);
         var wave = root.AddComponent<DistortionController>();
@@ -43,14 +43,15 @@ public static class WaveArt
         // Fill, pour, nail, chocolate: the pour and the chocolate are thin streams, the nail a gentle stir.
         wave.m_targetAmps = new[] { 1f, 0.7f, 0.85f, 0.7f };
         wave.m_offsetSpeed = new Vector2(0f, 0.006f);
-        CreateRipple(root.Transform, shockwave, follow, surfaceHeight + RippleLift);
+        CreateRipple(root.Transform, shockwave, follow, surface);
         return wave;
     }
 
     /// <summary>The ripple disc driven by <paramref name="source"/>'s "_force" and "_texture" offset.</summary>
-    public static SurfaceRipple CreateRipple(Transform parent, Material source, Transform follow, float height)
+    public static SurfaceRipple CreateRipple(Transform parent, Material source, Transform follow, Transform surface)
     {
         var go = new GameObject("Ripple", parent);
+        float height = (surface ? surface.Position.Y : 0f) + RippleLift;
         go.Transform.Position = new Vector3(follow ? follow.Position.X : 0f, height, follow ? follow.Position.Z : 0f);
         Mesh disc = RippleDisc(RippleRadius);
         go.AddComponent<MeshFilter>().SharedMesh = disc;
@@ -88,7 +89,8 @@ public static class WaveArt
         ripple.m_waveSin = 2;
         ripple.m_breath = breath;
         ripple.m_follow = follow;
-        ripple.m_height = height;
+        ripple.m_surface = surface;
+        ripple.m_lift = RippleLift;
         ripple.m_rings = Rings;
         return ripple;
     }
