@@ -101,6 +101,16 @@ public class SequencingTests
                 f.Release();
                 if (f.Controller.m_canInput) f.Controller.m_autoPlayActive = true;
             }
+            else if (f.Controller.sprinklesPhase == SprinklesPhase.WaitingForPress && f.Host.ScriptedInput.IsDown())
+            {
+                // The sprinkles step starts with a new press.
+                f.Release();
+            }
+            else if (f.Controller.sprinklesPhase == SprinklesPhase.WaitingForSwipe)
+            {
+                // The gauge is empty: the held finger swipes the stencil off diagonally.
+                f.Host.ScriptedInput.MoveTo(f.Host.ScriptedInput.PositionOf() + new System.Numerics.Vector2(20f, 20f));
+            }
             else
             {
                 f.Press();

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Velkor.Content.Art.Stencils;
+
+/// <summary>
+/// The stencil sheets of the sprinkles step, painted in code once per run: a round card with a pull tab at its
+/// bottom-left corner and a pattern cut out of its middle (fully transparent pixels), plus the tight sprite of the
+/// same picture whose geometry has holes where the cut-outs are, so the sheet's collider lets sprinkles through them.
+/// <para>
+/// The picture is drawn for a sheet <see cref="SheetWorldSize"/> wide laid over the cup: the card covers the rim and the
+/// pattern stays inside the coffee. Row 0 is the bottom of the picture (the side toward the player).
+/// </para>
+/// </summary>
+public static class StencilArt
+{
+    /// <summary>Width and height of every stencil picture, in pixels.</summary>
+    public const int Size = 512;
+
+    /// <summary>Width of the sheet in world units that the pictures are laid out for.</summary>
+    public const float SheetWorldSize = 1.35f;
+
+    /// <summary>Radius of the card disc as a fraction of the picture (0.46 x 1.35 = 0.62: past the cup's rim).</summary>
+    public const float CardRadius = 0.46f;
+
+    /// <summary>Radius of the circle the pattern is drawn in, as a fraction of the picture (well inside the coffee).</summary>
+    public const float PatternRadius = 0.25f;
+
+    private static readonly Color CardColor = new(0.96f, 0.94f, 0.89f);
+    private static readonly Color CardEdgeColor = new(0.8f, 0.76f, 0.69f);
+    private static readonly Color PrintColor = new(0.74f, 0.5f, 0.3f);
+
+    private static readonly Texture2D[] s_pictures = new Texture2D[5];
+    private static readonly Sprite[] s_sprites = new Sprite[5];
+
+    /// <summary>Every shape, in declaration order.</summary>
+    public static IReadOnlyList<StencilShape> Shapes { get; } = (StencilShape[])Enum.GetValues(typeof(StencilShape));
+
+    /// <summary>The level-file name of a shape ("heart", "snowflake"...).</summary>
+    public static string NameOf(StencilShape shape) => shape.ToString().ToLowerInvariant();
+
+    /// <summary>The shape a level file names (lower or any case); false for an unknown name.</summary>
+    public static bool TryParse(string name, out StencilShape shape)
+    {
+        shape = StencilShape.Heart;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        foreach (StencilShape s in Shapes)
+        {
+            if (!string.Equals(NameOf(s), name.Trim(), StringComparison.OrdinalIgnoreCase)) continue;
+            shape = s;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The sheet picture of <paramref name="shape"/> (shared: the sprinkles step paints a copy, never this one).</summary>
+    public static Texture2D Picture(StencilShape shape)
+    {
+        int i = Index(shape);
+        return s_pictures[i] ??= Paint(shape);
+    }
+
+    /// <summary>The tight sprite over the whole picture, pivot at its centre, one world unit wide (pixels per unit = <see cref="Size"/>).</summary>
+    public static Sprite Sprite(StencilShape shape)
+    {
+        int i = Index(shape);
+        return s_sprites[i] ??= Engine.Rendering.Sprite.Create(Picture(shape), new Rect(0f, 0f, Size, Size), new Vector2(0.5f, 0.5f), Size,
+            SpriteMeshType.Tight, default, "Pochoir_" + shape);
+    }
+
+    /// <summary>
+    /// Signed distance to the edge of the cut-out at a point of the picture (fractions 0..1), in picture fractions:
+    /// negative inside the hole. The pictures and the tests share it.
+    /// </summary>
+    public static float CutOutDistance(StencilShape shape, Vector2 picturePoint)
+    {
+        Vector2 q = (picturePoint - new Vector2(0.5f, 0.5f)) / PatternRadius;
+        return PatternDistance(shape, q) * PatternRadius;
+    }
+
+    /// <summary>Signed distance to the card's outline (disc and pull tab) in picture fractions, negative on the card.</summary>
+    public static float CardDistance(Vector2 picturePoint)
+    {
+        Vector2 p = picturePoint - new Vector2(0.5f, 0.5f);
+        float disc = p.Length() - CardRadius;
+        Vector2 dir = Vector2.Normalize(new Vector2(-1f, -1f));
+        float tab = Capsule(p, dir * 0.3f, dir * 0.55f, 0.07f);
+        return SmoothMin(disc, tab, 0.05f);
+    }
+
+    private static int Index(StencilShape shape)
+    {
+        int i = (int)shape;
+        if ((uint)i >= (uint)s_pictures.Length) throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a stencil shape.");
+        return i;
+    }
+
+    private static Texture2D Paint(StencilShape shape)
+    {
+        var tex = new Texture2D(Size, Size) { Name = "Pochoir_" + shape, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        var pixels = new Color32[Size * Size];
+        const float px = 1f / Size;
+        Vector2 dir = Vector2.Normalize(new Vector2(-1f, -1f));
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                var t = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
+                float card = CardDistance(t) / px;
+                float hole = CutOutDistance(shape, t) / px;
+                float cover = Mathf.Clamp01(0.5f - card) * Mathf.Clamp01(0.5f + hole);
+                if (cover <= 0f) continue;
+
+                Color c = CardColor;
+                // A pressed edge along the rim and around every cut-out gives the flat card some relief.
+                float rim = Mathf.Clamp01(1f + card / 7f);
+                float bevel = Mathf.Clamp01(1f - hole / 6f);
+                c = Color.Lerp(c, CardEdgeColor, MathF.Max(rim * rim, bevel * bevel) * 0.75f);
+                // Two chevrons printed on the tab point the way to peel the sheet off (up and to the right).
+                Vector2 onTab = t - new Vector2(0.5f, 0.5f) - dir * 0.5f;
+                float print = MathF.Min(Chevron(onTab - dir * 0.035f), Chevron(onTab + dir * 0.035f)) / px;
+                c = Color.Lerp(c, PrintColor, Mathf.Clamp01(0.5f - print) * 0.9f);
+                // Card fibres: a faint, fixed grain.
+                float grain = (Hash(x, y) - 0.5f) * 0.035f;
+                c = new Color(c.R + grain, c.G + grain, c.B + grain * 0.8f, cover);
+                pixels[y * Size + x] = (Color32)c;
+            }
+        }
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>A chevron pointing up-right (toward +x +y), about 0.05 of the picture across.</summary>
+    private static float Chevron(Vector2 p)
+    {
+        Vector2 tip = new Vector2(0.018f, 0.018f);
+        float a = Capsule(p, tip, new Vector2(-0.02f, 0.018f), 0.006f);
+        float b = Capsule(p, tip, new Vector2(0.018f, -0.02f), 0.006f);
+        return MathF.Min(a, b);
+    }
+
+    // ---- the patterns, in pattern units (the circle of radius 1 is the pattern's room), negative inside the hole ----
+
+    private static float PatternDistance(StencilShape shape, Vector2 q) => shape switch
+    {
+        StencilShape.Heart => HeartPattern(q),
+        StencilShape.Star => StarPattern(q),
+        StencilShape.Leaf => LeafPattern(q),
+        StencilShape.Snowflake => SnowflakePattern(q),
+        StencilShape.Flower => FlowerPattern(q),
+        _ => 1f,
+    };
+
+    private static float HeartPattern(Vector2 q)
+    {
+        const float scale = 0.58f;
+        Vector2 p = q * scale + new Vector2(0f, 0.55f);
+        return Heart(p) / scale;
+    }
+
+    private static float StarPattern(Vector2 q)
+    {
+        // A touch of rounding keeps the points from thinning to nothing.
+        return Star5(q * 1.04f, 1f, 0.46f) / 1.04f - 0.03f;
+    }
+
+    private static float LeafPattern(Vector2 q)
+    {
+        Vector2 p = Rotate(q, -0.7f);
+        float leaf = Vesica(p - new Vector2(0f, 0.08f), 1.25f, 0.83f);
+        float stem = Capsule(p, new Vector2(0f, -0.85f), new Vector2(0.06f, -1.0f), 0.045f);
+        float hole = MathF.Min(leaf, stem);
+        // The veins are bridges of card across the hole, as on a real cut stencil.
+        float veins = Capsule(p, new Vector2(0f, -0.8f), new Vector2(0f, 0.75f), 0.028f);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -0.45f + i * 0.4f;
+            veins = MathF.Min(veins, Capsule(p, new Vector2(0f, y), new Vector2(0.34f - i * 0.06f, y + 0.3f), 0.022f));
+            veins = MathF.Min(veins, Capsule(p, new Vector2(0f, y), new Vector2(-0.34f + i * 0.06f, y + 0.3f), 0.022f));
+        }
+        return MathF.Max(hole, -veins);
+    }
+
+    private static float SnowflakePattern(Vector2 q)
+    {
+        float d = float.MaxValue;
+        for (int arm = 0; arm < 6; arm++)
+        {
+            Vector2 p = Rotate(q, -arm * MathF.PI / 3f);
+            d = MathF.Min(d, Capsule(p, new Vector2(0f, 0.16f), new Vector2(0f, 0.92f), 0.085f));
+            d = MathF.Min(d, Capsule(p, new Vector2(0f, 0.5f), new Vector2(0.24f, 0.72f), 0.065f));
+            d = MathF.Min(d, Capsule(p, new Vector2(0f, 0.5f), new Vector2(-0.24f, 0.72f), 0.065f));
+        }
+        // A ring of card holds the arms apart at the middle, around a small round hole.
+        d = MathF.Max(d, -(MathF.Abs(q.Length() - 0.14f) - 0.035f));
+        return d;
+    }
+
+    private static float FlowerPattern(Vector2 q)
+    {
+        float d = q.Length() - 0.17f;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector2 p = Rotate(q, -i * MathF.PI / 3f - 0.26f) - new Vector2(0f, 0.3f);
+            d = MathF.Min(d, UnevenCapsule(p, 0.1f, 0.25f, 0.45f));
+        }
+        return d;
+    }
+
+    // ---- distance functions ----
+
+    private static float Heart(Vector2 p)
+    {
+        p.X = MathF.Abs(p.X);
+        if (p.Y + p.X > 1f) return (p - new Vector2(0.25f, 0.75f)).Length() - MathF.Sqrt(2f) / 4f;
+        float a = (p - new Vector2(0f, 1f)).LengthSquared();
+        float b = (p - new Vector2(0.5f, 0.5f) * MathF.Max(p.X + p.Y, 0f)).LengthSquared();
+        return MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(p.X - p.Y);
+    }
+
+    private static float Star5(Vector2 p, float r, float rf)
+    {
+        var k1 = new Vector2(0.809016994375f, -0.587785252292f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        Vector2 ba = rf * new Vector2(-k1.Y, k1.X) - new Vector2(0f, 1f);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
+    }
+
+    /// <summary>Two arcs of radius <paramref name="r"/> whose centres lie <paramref name="d"/> either side of the y axis: a pointed leaf along y.</summary>
+    private static float Vesica(Vector2 p, float r, float d)
+    {
+        p = Vector2.Abs(p);
+        float b = MathF.Sqrt(r * r - d * d);
+        return (p.Y - b) * d > p.X * b ? (p - new Vector2(0f, b)).Length() : (p - new Vector2(-d, 0f)).Length() - r;
+    }
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        Vector2 pa = p - a, ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - radius;
+    }
+
+    /// <summary>A capsule along +y from radius <paramref name="r1"/> at the origin to <paramref name="r2"/> at height <paramref name="h"/>.</summary>
+    private static float UnevenCapsule(Vector2 p, float r1, float r2, float h)
+    {
+        p.X = MathF.Abs(p.X);
+        float b = (r1 - r2) / h;
+        float a = MathF.Sqrt(1f - b * b);
+        float k = Vector2.Dot(p, new Vector2(-b, a));
+        if (k < 0f) return p.Length() - r1;
+        if (k > a * h) return (p - new Vector2(0f, h)).Length() - r2;
+        return Vector2.Dot(p, new Vector2(a, b)) - r1;
+    }
+
+    private static float SmoothMin(float a, float b, float k)
+    {
+        float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
+        return b + (a - b) * h - k * h * (1f - h);
+    }
+
+    private static Vector2 Rotate(Vector2 p, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector2(c * p.X - s * p.Y, s * p.X + c * p.Y);
+    }
+
+    private static float Hash(int x, int y)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+}
