@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly string[] AdsModes = ["simulated", "editor", "off"];
 
     /// <summary>Options that parse but do nothing yet; launching with one of them says so and stops.</summary>
-    public static readonly string[] NotAvailableYet = ["--autoplay", "--ads"];
+    public static readonly string[] NotAvailableYet = ["--ads"];
 
     /// <summary>Parses <paramref name="args"/>; returns false with a one-line <paramref name="error"/> when they are wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -133,13 +133,12 @@ public static class CommandLine
         sb.AppendLine("  --frames N           run N frames, then quit as a player would");
         sb.AppendLine("  --screenshot FILE    write a PNG of the last frame drawn before exiting");
         sb.AppendLine("  --seed N             seed every random draw");
+        sb.AppendLine("  --autoplay           a built-in player plays through the pointer: starts levels, draws every step, claims rewards");
         sb.AppendLine("  --window WxH         window size in pixels (default 540x960, portrait)");
         sb.AppendLine("  --ads MODE           advert provider: simulated (default), editor or off");
         sb.AppendLine("  --ui-gallery         open the UI gallery (panels, popups, widgets) instead of the game");
         sb.AppendLine("  --demo               open the engine demo scene instead of the game");
         sb.AppendLine("  --help               show these options");
-        sb.AppendLine();
-        sb.AppendLine("Coming with the gameplay, not available yet: --autoplay.");
         return sb.ToString();
     }
 

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using AdsManagement;
 using Velkor;
+using Velkor.Autoplay;
 using Velkor.Content;
 using Velkor.Scene;
 using Velkor.UI.Gallery;
@@ -27,12 +28,6 @@ public static class CremaApp
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
-        if (options.Autoplay)
-        {
-            Console.Error.WriteLine("crema: --autoplay is not available yet");
-            return CommandLine.BadUsageExitCode;
-        }
-
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindowed(options);
@@ -75,6 +70,7 @@ public static class CremaApp
             {
                 StartGame(options);
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
+                if (options.Autoplay) AutoplayDriver.Attach(host, options.Seed);
             }
         }
         catch

@@ -1,0 +1,288 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Velkor.Autoplay;
+
+/// <summary>The drawing steps as a hand plays them: hold for the liquids, drag for the nail, dust and swipe for sprinkles.</summary>
+public sealed partial class AutoplayDriver
+{
+    /// <summary>Where on the screen (fractions of its size) a person rests a finger to pour: the cup's middle first.</summary>
+    private static readonly Vector2[] PlaySpots =
+    {
+        new(0.5f, 0.5f), new(0.5f, 0.42f), new(0.5f, 0.58f), new(0.38f, 0.48f), new(0.62f, 0.48f), new(0.5f, 0.32f),
+    };
+
+    /// <summary>Chance that a lift of the finger in a liquid step lasts past the customer's patience (once per level at most).</summary>
+    private const float LongLiftChance = 0.1f;
+
+    private int _longLiftLevel = -1;
+
+    private IEnumerator PlayStep(CoffeeLevelManager controller, CoffeeZone zone)
+    {
+        if (!controller || !zone) return null;
+        switch (zone.zoneType)
+        {
+            case CoffeeZone.StepType.FillMilk:
+            case CoffeeZone.StepType.PourMilk:
+            case CoffeeZone.StepType.Chocolate:
+                Stats.LiquidSteps++;
+                return PlayLiquid(controller, zone);
+            case CoffeeZone.StepType.Nail:
+                Stats.NailSteps++;
+                return PlayNail(controller, zone);
+            case CoffeeZone.StepType.Sprinkles:
+                Stats.SprinklesSteps++;
+                return PlaySprinkles(controller, zone);
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>After a step ran too long: the finger comes off, and the step is taken on afresh.</summary>
+    private IEnumerator RetryStep(CoffeeLevelManager controller, CoffeeZone zone)
+    {
+        _device.Release();
+        yield return Sleep(0.5f);
+        IEnumerator again = PlayStep(controller, zone);
+        if (again is not null) yield return again;
+    }
+
+    /// <summary>A point of the play area near the cup's middle where a press reaches the touch surface.</summary>
+    private Vector2 ChoosePlayPoint()
+    {
+        Vector2 size = ScreenSize;
+        for (int i = 0; i < PlaySpots.Length; i++)
+        {
+            Vector2 spot = PlaySpots[i] + new Vector2(Range(-0.04f, 0.04f), Range(-0.04f, 0.04f));
+            Vector2 point = spot * size;
+            if (LandsOnPlayArea(point)) return point;
+        }
+        return size * 0.5f;
+    }
+
+    /// <summary>Puts the finger down on the play area; a finger already down elsewhere (the start button) is lifted first.</summary>
+    private IEnumerator PressPlayArea(Vector2 point)
+    {
+        if (_device.IsDown && !_pressOnPlayArea)
+        {
+            _device.Release();
+            yield return null;
+        }
+        _device.Press(point);
+        MarkPressOwner(true);
+    }
+
+    // ---- milk fill, milk pour, chocolate ----
+
+    /// <summary>
+    /// Holds the finger through the step as a person does: presses of one to a few seconds with short lifts between
+    /// them (each lift shows the tutorial again), and now and then a lift long enough for the customer to frown. A
+    /// person watches the cup: when a floating enemy drifts onto the path just ahead of the tool they lift and wait
+    /// for it to move on (not always in time), and after a hit they lift at once, since the step only goes on after
+    /// a lifted finger. The script runs until the controller moves on to the next zone, which ends it.
+    /// </summary>
+    private IEnumerator PlayLiquid(CoffeeLevelManager controller, CoffeeZone zone)
+    {
+        Vector2 point = ChoosePlayPoint();
+        // Coming from the previous step the finger is usually still down; from the start button it comes down anew.
+        if (!_device.IsDown || !_pressOnPlayArea) yield return Sleep(Range(0.1f, 0.45f));
+        while (true)
+        {
+            yield return PressPlayArea(point);
+            float holdUntil = _clock + Range(1.2f, 3.6f);
+            while (_clock < holdUntil)
+            {
+                _device.Press(point);
+                if (controller.isTakingDamage)
+                {
+                    yield return Sleep(Range(0.15f, 0.35f));
+                    break;
+                }
+                if (EnemyAhead(controller, zone) && Chance(EnemyReactionChancePerFrame))
+                {
+                    Stats.EnemyWaits++;
+                    _device.Release();
+                    yield return WaitForClearPath(controller, zone);
+                    break;
+                }
+                yield return null;
+            }
+
+            _device.Release();
+            Stats.Lifts++;
+            yield return Sleep(LiftSeconds(controller));
+            if (Chance(0.3f)) point = ChoosePlayPoint();
+        }
+    }
+
+    /// <summary>
+    /// Per frame, the chance that a person notices an enemy on the path ahead; small enough that now and then the
+    /// tool runs into one before the finger comes off.
+    /// </summary>
+    private const float EnemyReactionChancePerFrame = 0.35f;
+
+    /// <summary>Waits, finger up, until no enemy lies on the path ahead (at most a few seconds: the enemy may not budge).</summary>
+    private IEnumerator WaitForClearPath(CoffeeLevelManager controller, CoffeeZone zone)
+    {
+        float giveUp = _clock + Range(3f, 5f);
+        yield return Sleep(Range(0.25f, 0.5f));
+        while (_clock < giveUp && EnemyAhead(controller, zone)) yield return null;
+    }
+
+    /// <summary>
+    /// Whether an enemy is under the tool or on the next stretch of the path, seen with the same sphere the game
+    /// tests the tool with (a little wider: a person keeps a margin).
+    /// </summary>
+    private static bool EnemyAhead(CoffeeLevelManager controller, CoffeeZone zone)
+    {
+        GameSettings config = CoffeeLevelManager.Config;
+        if (!config.useEnemies || controller.m_autoPlayActive || !zone || !zone.m_spline) return false;
+        Transform tool = controller.m_toolparentTfm;
+        if (!tool) return false;
+        float radius = config.fillSphereCastRadius * 1.15f;
+        float length = zone.m_spline.Length;
+        if (!(length > 0f)) return false;
+        float height = tool.Position.Y;
+        for (int i = 0; i <= 4; i++)
+        {
+            float ahead = i * 0.6f * radius / length;
+            float fraction = MathF.Min(1f, zone.m_currentProgress + ahead);
+            Vector3 at = zone.m_spline.EvaluatePosition(fraction);
+            if (Physics.SphereCast(new Vector3(at.X, height, at.Z), radius, -Vector3.UnitY, out _, 3f, controller.m_enemyLayerMask)) return true;
+        }
+        return false;
+    }
+
+    private float LiftSeconds(CoffeeLevelManager controller)
+    {
+        int level = ApplicationManager.datas?.levelDoneCount ?? 0;
+        if (_longLiftLevel != level && controller.m_canInput && Chance(LongLiftChance))
+        {
+            _longLiftLevel = level;
+            Stats.LongLifts++;
+            return CoffeeLevelManager.Config.noneInputTimerBeforeBadSmiley + Range(0.3f, 1.2f);
+        }
+        return Range(0.25f, 0.9f);
+    }
+
+    // ---- nail ----
+
+    /// <summary>
+    /// Drags the nail along the zone's path: the finger comes off (the step opens only for a new press), then goes
+    /// down at the path's current point and follows the path one small step per frame. Sometimes the hand lifts
+    /// halfway and picks the drag up again where it left off.
+    /// </summary>
+    private IEnumerator PlayNail(CoffeeLevelManager controller, CoffeeZone zone)
+    {
+        _device.Release();
+        MarkPressOwner(false);
+        while (!controller.m_canInput) yield return null;
+        yield return Sleep(Range(0.15f, 0.45f));
+
+        bool liftHalfway = Chance(0.3f);
+        float liftAt = Range(0.3f, 0.7f);
+        int attempts = 0;
+        while (zone.m_currentProgress < 1f && attempts < 4)
+        {
+            Camera camera = Camera.Main;
+            if (!camera)
+            {
+                yield return null;
+                continue;
+            }
+            attempts++;
+            bool lifted = false;
+            IEnumerator<Vector2> points = NailAutoplay.DragPoints(zone, camera).GetEnumerator();
+            try
+            {
+                if (!points.MoveNext()) break;
+                _device.Press(points.Current);
+                MarkPressOwner(true);
+                yield return null;
+                while (points.MoveNext())
+                {
+                    _device.MoveTo(points.Current);
+                    yield return null;
+                    if (liftHalfway && zone.m_currentProgress >= liftAt)
+                    {
+                        liftHalfway = false;
+                        lifted = true;
+                        break;
+                    }
+                }
+            }
+            finally
+            {
+                points.Dispose();
+            }
+            _device.Release();
+            yield return Sleep(lifted ? Range(0.2f, 0.5f) : 0.1f);
+            if (lifted) attempts--;
+        }
+        // Walked the path: the step hands over by itself (autoplay past its threshold), or the timeout takes it up.
+        while (true) yield return null;
+    }
+
+    // ---- sprinkles ----
+
+    /// <summary>
+    /// Dusts sprinkles over the stencil, away from the border band, until the gauge is empty; then swipes the stencil
+    /// off along the diagonal. The step opens for a fresh press once the gauge shows.
+    /// </summary>
+    private IEnumerator PlaySprinkles(CoffeeLevelManager controller, CoffeeZone zone)
+    {
+        _device.Release();
+        MarkPressOwner(false);
+        // The stencil drops in and the gauge shows; the step then waits for the finger to come down.
+        while (!(controller.m_sprinklesGaugeGO && controller.m_sprinklesGaugeGO.ActiveInHierarchy) && controller.m_sprinklesCompletion > 0f)
+        {
+            if (controller.m_canInput) break;
+            yield return null;
+        }
+        yield return Sleep(Range(0.2f, 0.5f));
+
+        Vector2 size = ScreenSize;
+        Vector2 centre = ChoosePlayPoint();
+        float amplitude = size.X * 0.08f;
+        float phase = Range(0f, MathF.Tau);
+        float speed = Range(2.5f, 4f);
+        while (controller.m_sprinklesCompletion > 0f)
+        {
+            yield return PressPlayArea(centre);
+            float holdUntil = _clock + Range(0.8f, 2f);
+            while (_clock < holdUntil && controller.m_sprinklesCompletion > 0f)
+            {
+                // Small sweeps to either side keep the tool over the stencil and clear of its border band.
+                phase += speed * Time.UnscaledDeltaTime;
+                _device.MoveTo(centre + new Vector2(MathF.Sin(phase) * amplitude, MathF.Sin(phase * 0.5f) * amplitude * 0.5f));
+                yield return null;
+            }
+            if (controller.m_sprinklesCompletion <= 0f) break;
+            _device.Release();
+            yield return Sleep(Range(0.2f, 0.5f));
+        }
+
+        // The stencil comes off with a swipe up and to the right; a swipe that did not take is tried again.
+        _device.Release();
+        yield return Sleep(Range(0.6f, 0.9f));
+        while (true)
+        {
+            Vector2 from = new(size.X * Range(0.12f, 0.2f), size.Y * Range(0.3f, 0.36f));
+            Vector2 to = new(size.X * Range(0.8f, 0.88f), size.Y * Range(0.62f, 0.7f));
+            int frames = (int)Range(16f, 22f);
+            _device.Press(from);
+            MarkPressOwner(true);
+            yield return null;
+            for (int i = 1; i <= frames; i++)
+            {
+                _device.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+                yield return null;
+            }
+            _device.Release();
+            yield return Sleep(Range(0.6f, 1f));
+        }
+    }
+}
