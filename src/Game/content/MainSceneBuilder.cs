@@ -58,6 +58,7 @@ public static class MainSceneBuilder
 
         r.Cup = CupSceneBuilder.Build();
         var camera = r.Cup.MainCamera;
+        FrameHomeView(r.Cup);
 
         var gameGo = new GameObject("GameManager");
         r.GameManager = gameGo.AddComponent<GameManager>();
@@ -110,6 +111,22 @@ public static class MainSceneBuilder
         return r;
     }
 
+    /// <summary>
+    /// The home view stands back from the cup: the customer's order takes the top of the screen, the cup sits low
+    /// with room for the hint, and the decorations on the table around it are in the picture.
+    /// </summary>
+    private static void FrameHomeView(CupScene cup)
+    {
+        var view = cup.HomeCamera.Transform;
+        var position = new Vector3(0f, 3.9f, -4.3f);
+        var lookAt = new Vector3(0f, 0.05f, 0.55f);
+        view.Position = position;
+        view.Rotation = Mathf.LookRotation(lookAt - position, Vector3.UnitY);
+        cup.HomeCamera.FieldOfView = 36f;
+        cup.MainCamera.Transform.Position = position;
+        cup.MainCamera.Transform.Rotation = view.Rotation;
+    }
+
     // ---- home panel ----
 
     private static MainPanel BuildMainPanel(Transform canvas, CupScene cup)
@@ -127,22 +144,23 @@ public static class MainSceneBuilder
         startButton.Transition = Selectable.TransitionMode.None;
         panel.m_startButton = startButton;
 
-        var hint = UIKit.Rect("HoldToPlay", start).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(600f, 420f), new Vector2(0.5f, 0.5f));
-        var ring = UIKit.Image(hint, "Ring", ScreenArt.Ring, UIPalette.Foam with { A = 0.85f });
-        ring.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(170f), new Vector2(0.5f, 0.5f));
+        var hint = UIKit.Rect("HoldToPlay", start).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(300f), new Vector2(0.5f, 0.5f));
+        var ring = UIKit.Image(hint, "Ring", ScreenArt.Ring, UIPalette.Foam with { A = 0.9f });
+        ring.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f), new Vector2(0.5f, 0.5f));
         var ringLoop = ring.GameObject.AddComponent<AutoScaleLoop>();
         ringLoop.scales = new[] { new Vector3(0.8f), new Vector3(1.25f) };
         ringLoop.speed = 1.6f;
         ringLoop.loopOnEnable = true;
         var finger = UIKit.Image(hint, "Finger", ScreenArt.Finger, Color.White);
-        finger.RectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(36f, -10f), new Vector2(190f), new Vector2(0.42f, 0.95f));
+        finger.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(36f, -10f), new Vector2(190f), new Vector2(0.42f, 0.95f));
         var fingerLoop = finger.GameObject.AddComponent<AutoScaleLoop>();
         fingerLoop.scales = new[] { Vector3.One, new Vector3(0.86f) };
         fingerLoop.speed = 1.6f;
         fingerLoop.loopOnEnable = true;
-        var label = UIKit.Label(hint, "Label", "HOLD TO PLAY", 76, UIPalette.Foam, TextAnchor.MiddleCenter, bold: true)
-            .WithShadow(UIPalette.Espresso with { A = 0.75f }, 5f);
-        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 110f), new Vector2(0.5f, 0f));
+        // On the dark wood under the saucer, where cream type reads best.
+        var label = UIKit.Label(start, "HoldToPlayLabel", "HOLD TO PLAY", 84, UIPalette.Foam, TextAnchor.MiddleCenter, bold: true)
+            .WithShadow(UIPalette.Espresso with { A = 0.85f }, 6f);
+        label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(760f, 120f), new Vector2(0.5f, 0.5f));
         panel.m_holdToPlayTuto = label.GameObject.AddComponent<TutoTextBlink>();
         panel.m_holdToPlayTuto.m_tutoText = label;
 
@@ -198,11 +216,8 @@ public static class MainSceneBuilder
         lerp.m_minOffsetToValidate = 0.5f;
         panel.m_posLerp = lerp;
 
-        var reset = ScreenKit.RoundButton(root, "ResetStepButton", ScreenArt.Redo, ScreenKit.Light, 140f);
-        reset.GameObject.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-50f, 90f), new Vector2(140f), new Vector2(1f, 0f));
-        var redo = UIKit.Label(reset.GameObject.RectTransform, "Label", "Redo", 34, UIPalette.Foam, TextAnchor.MiddleCenter, bold: true)
-            .WithShadow(UIPalette.Espresso with { A = 0.8f }, 3f);
-        redo.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(200f, 50f), new Vector2(0.5f, 0f));
+        var reset = ScreenKit.Button(root, "ResetStepButton", "Redo", ScreenKit.Light, new Vector2(250f, 112f), ScreenArt.Redo, UIPalette.Caramel);
+        reset.GameObject.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 70f), new Vector2(250f, 112f), new Vector2(1f, 0f));
         panel.m_resetStepBtn = reset;
         return panel;
     }
@@ -211,10 +226,17 @@ public static class MainSceneBuilder
 
     private static ClientManager BuildCustomer(Transform canvas)
     {
+        // The regulars: the configuration may bring its own portraits; otherwise the painted ones come in.
+        var settings = ApplicationManager.config?.game;
+        if (settings is not null && (settings.avatarSprites is null || settings.avatarSprites.Length == 0)) settings.avatarSprites = CustomerAvatars.All;
+
         var block = UIKit.Rect("Customer", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 560f), new Vector2(860f, 330f), new Vector2(0.5f, 0.5f));
         var client = block.GameObject.AddComponent<ClientManager>();
 
         var portrait = UIKit.Rect("Portrait", block).Place(new Vector2(0f, 0.5f), new Vector2(160f, 10f), new Vector2(300f), new Vector2(0.5f, 0.5f));
+        UIKit.Image(portrait, "Shadow", UIArt.Glow, UIPalette.Espresso with { A = 0.45f }).RectTransform.Stretch(-40f, -60f, -40f, -10f);
+        UIKit.Image(portrait, "Frame", UIArt.Circle, UIPalette.Caramel).RectTransform.Stretch(6f, 6f, 6f, 6f);
+        UIKit.Image(portrait, "Backdrop", UIArt.Circle, UIPalette.Hex(0xFBE7CC)).RectTransform.Stretch(18f, 18f, 18f, 18f);
         var avatar = UIKit.Image(portrait, "Avatar", null, Color.White);
         avatar.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f), new Vector2(0.5f, 0.5f));
         avatar.PreserveAspect = true;
@@ -225,9 +247,10 @@ public static class MainSceneBuilder
         size.m_damp = 7f;
         client.m_avatarSizeLerp = size;
 
-        var nameTag = UIKit.Rect("NameTag", portrait).Place(new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(240f, 64f), new Vector2(0.5f, 0f));
-        UIKit.Pill(nameTag, "Pill", UIPalette.Coffee, 64f).RectTransform.Stretch();
-        var name = UIKit.Label(nameTag, "Name", "", 36, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true);
+        var nameTag = UIKit.Rect("NameTag", portrait).Place(new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(200f, 66f), new Vector2(0.5f, 0f));
+        UIKit.Pill(nameTag, "Edge", UIPalette.CaramelShade, 66f).RectTransform.Stretch();
+        UIKit.Pill(nameTag, "Pill", UIPalette.Caramel, 60f).RectTransform.Stretch(0f, 6f, 0f, 0f);
+        var name = UIKit.Label(nameTag, "Name", "", 38, UIPalette.Foam, TextAnchor.MiddleCenter, bold: true);
         name.RectTransform.Stretch(18f, 4f, 18f, 2f);
         client.m_clientNameTxt = name;
 
@@ -242,6 +265,7 @@ public static class MainSceneBuilder
         var please = UIKit.Label(bubble, "Please", "please!", 42, UIPalette.TextSoft, TextAnchor.MiddleCenter);
         please.RectTransform.TopBand(112f, 60f, 30f);
         client.m_bubbleCoffeeTitleTxt = drink;
+        client.m_bubbleAnimator = BubbleAnimator(bubble.GameObject);
 
         var smiley = UIKit.Image(block, "Smiley", null, Color.White);
         smiley.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(290f, 120f), new Vector2(150f), new Vector2(0.5f, 0.5f));
@@ -250,11 +274,28 @@ public static class MainSceneBuilder
         var lerp = block.GameObject.AddComponent<RectTransformPositionsLerp>();
         lerp.m_rect = block;
         // 0: home beside the upgrade button (raised above it), 1: in game (bottom left, small corner), 2: home without it.
-        lerp.m_poses = new[] { new Vector2(0f, 600f), new Vector2(-190f, -700f), new Vector2(0f, 520f) };
+        lerp.m_poses = new[] { new Vector2(0f, 600f), new Vector2(-100f, -700f), new Vector2(0f, 520f) };
         lerp.m_damp = 5f;
         lerp.m_minOffsetToValidate = 0.5f;
         client.m_posLerp = lerp;
         return client;
+    }
+
+    /// <summary>The order bubble pops in when it is shown and shrinks away on "Hide", switching itself off at the end.</summary>
+    private static Animator BubbleAnimator(GameObject bubble)
+    {
+        var controller = new AnimatorController("Bubble");
+        controller.AddParameter("Hide", AnimatorControllerParameterType.Trigger);
+        var show = controller.AddState("Show", new AnimationClip("BubbleShow", 0.4f).LocalScale("", TrackInterpolation.Smooth,
+            (0f, new Vector3(0.2f)), (0.22f, new Vector3(1.08f)), (0.32f, new Vector3(0.97f)), (0.4f, Vector3.One)));
+        var hide = controller.AddState("Hide", new AnimationClip("BubbleHide", 0.22f)
+            .LocalScale("", TrackInterpolation.Smooth, (0f, Vector3.One), (0.08f, new Vector3(1.06f)), (0.22f, Vector3.Zero))
+            .Active("", (0f, true), (0.22f, false)));
+        controller.DefaultState = show;
+        show.AddTransition(hide).When("Hide");
+        var animator = bubble.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
     }
 
     // ---- overlays ----
@@ -432,11 +473,12 @@ public static class MainSceneBuilder
         var cupAnchor = new GameObject("CupAnchor", root);
         cupAnchor.Transform.Position = new Vector3(0f, CupDimensions.PlateHeight - 0.004f, 0f);
         var spoonAnchor = new GameObject("SpoonAnchor", root);
-        spoonAnchor.Transform.Position = new Vector3(0.56f, CupDimensions.PlateHeight - 0.01f, -0.42f);
-        spoonAnchor.Transform.Rotation = Mathf.Euler(0f, -30f, 0f);
+        spoonAnchor.Transform.Position = new Vector3(0.4f, CupDimensions.PlateHeight - 0.008f, -0.5f);
+        spoonAnchor.Transform.Rotation = Mathf.Euler(0f, 35f, 0f);
         var extraAnchor = new GameObject("ExtraAnchor", root);
-        extraAnchor.Transform.Position = new Vector3(-1.08f, 0f, -0.55f);
-        extraAnchor.Transform.Rotation = Mathf.Euler(0f, 25f, 0f);
+        // The biscotti rest on the saucer's rim, left of the cup.
+        extraAnchor.Transform.Position = new Vector3(-0.42f, CupDimensions.PlateHeight - 0.012f, -0.46f);
+        extraAnchor.Transform.Rotation = Mathf.Euler(0f, -48f, 0f);
         manager.m_cupTransform = cupAnchor.Transform;
         manager.m_spoonTransform = spoonAnchor.Transform;
         manager.m_extraTransform = extraAnchor.Transform;
@@ -507,21 +549,21 @@ public static class MainSceneBuilder
         var dough = CupArt.Lit("Biscotti", new Color(0.86f, 0.66f, 0.42f));
         var crust = CupArt.Lit("Biscotti crust", new Color(0.7f, 0.46f, 0.25f));
         var almond = CupArt.Lit("Almond", new Color(0.95f, 0.86f, 0.7f));
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < 1; i++)
         {
             var piece = new GameObject($"Biscotto {i}", go.Transform);
             piece.Transform.LocalPosition = new Vector3(0.18f * i, 0.035f + 0.055f * i, 0.06f * i);
             piece.Transform.LocalRotation = Mathf.Euler(0f, 12f * i, i == 1 ? 8f : 0f);
             var kit = new MeshKit();
-            kit.Box(Vector3.Zero, new Vector3(0.44f, 0.07f, 0.13f));
+            kit.Box(Vector3.Zero, new Vector3(0.36f, 0.07f, 0.12f));
             Prop("Crust", piece.Transform, kit.Build("Biscotto"), crust, Vector3.Zero);
             var face = new MeshKit();
-            face.Box(new Vector3(0f, 0.004f, 0f), new Vector3(0.42f, 0.068f, 0.135f));
+            face.Box(new Vector3(0f, 0.004f, 0f), new Vector3(0.34f, 0.068f, 0.125f));
             Prop("Crumb", piece.Transform, face.Build("Biscotto crumb"), dough, Vector3.Zero);
             for (int k = 0; k < 3; k++)
             {
                 var nut = Prop("Almond", piece.Transform, Mesh.CreateSphere(0.5f, 10, 8), almond, Vector3.Zero);
-                nut.Transform.LocalPosition = new Vector3(-0.12f + 0.12f * k, 0.01f * (k % 2), -0.068f);
+                nut.Transform.LocalPosition = new Vector3(-0.1f + 0.1f * k, 0.01f * (k % 2), -0.063f);
                 nut.Transform.LocalScale = new Vector3(0.05f, 0.03f, 0.012f);
             }
         }
@@ -532,10 +574,11 @@ public static class MainSceneBuilder
     {
         var go = new GameObject("EnvironmentManager", root);
         var manager = go.AddComponent<EnvironmentManager>();
-        AddDecor(manager, Plant(root, new Vector3(-1.55f, 0f, 1.25f)));
-        AddDecor(manager, SugarJar(root, new Vector3(1.45f, 0f, 1.05f)));
-        AddDecor(manager, Vase(root, new Vector3(1.7f, 0f, -0.2f)));
-        AddDecor(manager, Cake(root, new Vector3(-1.75f, 0f, 0.05f)));
+        // In upgrade order: the back corners beside the cup first, then the front corners of the table.
+        AddDecor(manager, Plant(root, new Vector3(-1.0f, 0f, 1.05f)));
+        AddDecor(manager, SugarJar(root, new Vector3(1.0f, 0f, 0.95f)));
+        AddDecor(manager, Vase(root, new Vector3(0.78f, 0f, -1.22f)));
+        AddDecor(manager, Cake(root, new Vector3(-0.8f, 0f, -1.12f)));
         return manager;
     }
 
@@ -635,13 +678,16 @@ public static class MainSceneBuilder
     {
         var go = new GameObject("Decor cake", root);
         go.Transform.Position = at;
+        // A small cake: the model is scaled under the object the appear animation scales.
+        var model = new GameObject("Model", go.Transform);
+        model.Transform.LocalScale = new Vector3(0.78f);
         var stand = new Vector2[] { new(0f, 0f), new(0.14f, 0f), new(0.14f, 0.02f), new(0.04f, 0.04f), new(0.04f, 0.16f), new(0.3f, 0.17f), new(0.3f, 0.19f), new(0f, 0.19f) };
-        Prop("Stand", go.Transform, Mesh.CreateLathe(stand, 40, true, "Cake stand"), CupArt.Lit("Stand", CupArt.Porcelain), Vector3.Zero).Transform.LocalPosition = Vector3.Zero;
-        var sponge = Prop("Sponge", go.Transform, Mesh.CreateCylinder(0.22f, 0.16f, 32), CupArt.Lit("Sponge", new Color(0.55f, 0.33f, 0.2f)), Vector3.Zero);
+        Prop("Stand", model.Transform, Mesh.CreateLathe(stand, 40, true, "Cake stand"), CupArt.Lit("Stand", CupArt.Porcelain), Vector3.Zero).Transform.LocalPosition = Vector3.Zero;
+        var sponge = Prop("Sponge", model.Transform, Mesh.CreateCylinder(0.22f, 0.16f, 32), CupArt.Lit("Sponge", new Color(0.55f, 0.33f, 0.2f)), Vector3.Zero);
         sponge.Transform.LocalPosition = new Vector3(0f, 0.27f, 0f);
-        var icing = Prop("Icing", go.Transform, Mesh.CreateCylinder(0.225f, 0.04f, 32), CupArt.Lit("Icing", new Color(0.99f, 0.93f, 0.88f)), Vector3.Zero);
+        var icing = Prop("Icing", model.Transform, Mesh.CreateCylinder(0.225f, 0.04f, 32), CupArt.Lit("Icing", new Color(0.99f, 0.93f, 0.88f)), Vector3.Zero);
         icing.Transform.LocalPosition = new Vector3(0f, 0.36f, 0f);
-        var cherry = Prop("Cherry", go.Transform, Mesh.CreateSphere(0.5f, 14, 10), CupArt.Lit("Cherry", new Color(0.85f, 0.12f, 0.18f)), Vector3.Zero);
+        var cherry = Prop("Cherry", model.Transform, Mesh.CreateSphere(0.5f, 14, 10), CupArt.Lit("Cherry", new Color(0.85f, 0.12f, 0.18f)), Vector3.Zero);
         cherry.Transform.LocalPosition = new Vector3(0f, 0.41f, 0f);
         cherry.Transform.LocalScale = new Vector3(0.07f);
         return go;
