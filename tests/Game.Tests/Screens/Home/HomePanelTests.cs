@@ -118,6 +118,33 @@ public sealed class HomePanelTests
     }
 
     [Fact]
+    public void The_redo_button_comes_up_during_an_order_and_starts_the_current_step_again()
+    {
+        using var run = new HomeRun().Start();
+        run.Tap(run.Home.m_startButton);
+        var redo = run.Game.m_resetStepBtn;
+        Assert.False(redo.GameObject.ActiveSelf);
+        // Pour for a while on the cup.
+        var cup = new System.Numerics.Vector2(270f, 480f);
+        run.Host.ScriptedInput.Press(cup);
+        run.RunSeconds(1.8f);
+        run.Host.ScriptedInput.Release();
+        run.Host.Step();
+        var zone = run.Scene.LevelManager.m_currentCoffeeZone;
+        Assert.True(zone.m_currentProgress > 0f, "holding on the cup poured nothing");
+        run.RunSeconds(0.5f);
+        Assert.True(redo.GameObject.ActiveSelf);
+        run.Tap(redo);
+        Assert.Same(zone, run.Scene.LevelManager.m_currentCoffeeZone);
+        Assert.Equal(0f, zone.m_currentProgress);
+
+        // The end of the order takes it away with the title.
+        GameManager.Instance.LevelComplete();
+        Assert.False(redo.GameObject.ActiveSelf);
+        Assert.Equal(0, run.Game.m_posLerp.CurrentIndex);
+    }
+
+    [Fact]
     public void Turning_vibration_off_still_buzzes_once()
     {
         using var run = new HomeRun().Start();

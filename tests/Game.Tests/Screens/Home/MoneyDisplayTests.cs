@@ -190,6 +190,15 @@ public sealed class MoneyDisplayTests
             Assert.Empty(paid);
             reward.OnRewardedFinished(AdsManagement.RewardedVideoEvent.Rewarded);
             Assert.Equal(new[] { 50UL }, paid);
+            // The main scene answers with the gift popup, fast, showing the coin gift worth 50.
+            var gift = run.Scene.UnlockPopup;
+            Assert.True(gift.IsActiveAndEnabled);
+            Assert.Same(ApplicationManager.assets.coinGift, gift.m_accessory);
+            Assert.Equal(50UL, gift.m_coinEarn);
+            Assert.True(gift.m_fast);
+            Assert.False(gift.m_hasMultipleChoice);
+            Assert.False(gift.m_isStageUnlock);
+            Assert.Equal(0UL, run.Datas.coins);
         }
         finally
         {
