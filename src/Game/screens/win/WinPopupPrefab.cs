@@ -97,7 +97,7 @@ public static class WinPopupPrefab
         UIKit.Image(avatar, "Shadow", UIArt.Circle, UIPalette.Espresso with { A = 0.22f }).RectTransform.Stretch(4f, -10f, 4f, 14f);
         UIKit.Image(avatar, "Rim", UIArt.Circle, UIPalette.Caramel).RectTransform.Stretch();
         UIKit.Image(avatar, "Inner", UIArt.Circle, UIPalette.Foam).RectTransform.Stretch(12f, 12f, 12f, 12f);
-        var photo = UIKit.Image(avatar, "Photo", UIArt.Heart, UIPalette.Latte);
+        var photo = UIKit.Image(avatar, "Photo", RewardArt.HeartSlot, Color.White);
         photo.PreserveAspect = true;
         photo.RectTransform.Stretch(22f, 22f, 22f, 22f);
         popup.m_clientImg = photo;
@@ -169,7 +169,8 @@ public static class WinPopupPrefab
         giftAnimator.Controller = WinPopupAnimations.Gift;
         popup.m_giftAnimator = giftAnimator;
 
-        var flash = UIKit.Image(slot, "Flash", UIArt.Glow, Color.White);
+        // Warm rather than white: a white flash vanishes on the cream card.
+        var flash = UIKit.Image(slot, "Flash", UIArt.Glow, UIPalette.Hex(0xFFD66B));
         flash.RectTransform.Stretch(-60f, -60f, -60f, -60f);
         flash.GameObject.SetActive(false);
 
