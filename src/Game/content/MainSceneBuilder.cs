@@ -72,13 +72,15 @@ public static class MainSceneBuilder
         r.Environment = BuildEnvironment(r.Cup.Root.Transform);
 
         // The drawing surface sits behind everything else on the main canvas, so every button takes its touch first.
-        var slide = UIKit.Rect("SlideArea", uiGo.Transform).Stretch();
-        var area = slide.GameObject.AddComponent<SlideArea>();
-        var input = slide.GameObject.AddComponent<InputManager>();
-        input.m_slideArea = area;
+        InputManager.CreateTouchSurface(uiGo.Transform);
 
         r.Client = BuildCustomer(uiGo.Transform);
         r.LevelManager.m_clientManager = r.Client;
+        // The liquid steps' "hold to pour" hint, under the panels; it never takes a touch.
+        var pourHint = GuideArt.CreateHoldToPourHint(uiGo.Transform);
+        // Nudged right, clear of the customer in the bottom-left corner during play.
+        if (pourHint.m_canvasGroupContainer) pourHint.m_canvasGroupContainer.GameObject.RectTransform.AnchoredPosition += new Vector2(80f, 0f);
+        r.LevelManager.m_fillTutoText = pourHint;
 
         r.MainPanel = BuildMainPanel(uiGo.Transform, r.Cup);
         r.GamePanel = BuildGamePanel(uiGo.Transform, r.Cup);
@@ -274,7 +276,7 @@ public static class MainSceneBuilder
         var lerp = block.GameObject.AddComponent<RectTransformPositionsLerp>();
         lerp.m_rect = block;
         // 0: home beside the upgrade button (raised above it), 1: in game (bottom left, small corner), 2: home without it.
-        lerp.m_poses = new[] { new Vector2(0f, 600f), new Vector2(-100f, -700f), new Vector2(0f, 520f) };
+        lerp.m_poses = new[] { new Vector2(0f, 600f), new Vector2(-112f, -720f), new Vector2(0f, 520f) };
         lerp.m_damp = 5f;
         lerp.m_minOffsetToValidate = 0.5f;
         client.m_posLerp = lerp;
