@@ -38,6 +38,7 @@ internal static class LevelFileReader
         }
         root.EnsureNoUnknownFields();
         Art.Nail.NailZoneReader.Link(file, zones);
+        Art.Stencils.StencilZoneReader.Link(file, zones);
         return new LevelDefinition { File = file, StageName = stageName, Zones = zones, Stars = stars, Enemies = enemies, Chests = chests };
     }
 
@@ -45,11 +46,12 @@ internal static class LevelFileReader
     {
         if (!o.Has("zoneType")) throw o.Error("zoneType", "is missing");
         CoffeeZone.StepType type = o.Enum("zoneType", CoffeeZone.StepType.None);
-        if (type is not (CoffeeZone.StepType.FillMilk or CoffeeZone.StepType.PourMilk or CoffeeZone.StepType.Chocolate or CoffeeZone.StepType.Nail))
-            throw o.Error("zoneType", $"'{type}' zones cannot be written in a level file (use FillMilk, PourMilk, Chocolate or Nail)");
+        if (type is not (CoffeeZone.StepType.FillMilk or CoffeeZone.StepType.PourMilk or CoffeeZone.StepType.Chocolate or CoffeeZone.StepType.Nail or CoffeeZone.StepType.Sprinkles))
+            throw o.Error("zoneType", $"'{type}' zones cannot be written in a level file (use FillMilk, PourMilk, Chocolate, Nail or Sprinkles)");
         if (!o.Has("latteColor")) throw o.Error("latteColor", "is missing");
         CoffeeZone.LatteColor color = o.Enum("latteColor", CoffeeZone.LatteColor.CoffeeLatte);
         if (type == CoffeeZone.StepType.Nail) return Art.Nail.NailZoneReader.Read(o, color);
+        if (type == CoffeeZone.StepType.Sprinkles) return Art.Stencils.StencilZoneReader.Read(o, color);
 
         // The shape first: a fill path can be made from it.
         LatteShape shape = null;

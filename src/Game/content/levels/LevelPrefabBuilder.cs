@@ -50,6 +50,7 @@ public static class LevelPrefabBuilder
         for (int i = 0; i < zones.Length; i++) zones[i] = BuildZone(root.Transform, level.Zones[i], i);
         coffeeLevel.m_coffeeZones = zones;
         NailZoneArt.LinkPulledShapes(level, zones);
+        Art.Stencils.StencilZoneArt.Apply(coffeeLevel, level, zones);
         return root;
     }
 

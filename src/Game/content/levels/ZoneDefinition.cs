@@ -42,6 +42,9 @@ public sealed class ZoneDefinition
     /// <summary>A nail step's pull (null for the other steps); see content/art/nail.</summary>
     public Art.Nail.NailDefinition Nail { get; init; }
 
+    /// <summary>A sprinkles step's stencil (null for the other steps); see content/art/stencils.</summary>
+    public Art.Stencils.StencilDefinition Stencil { get; init; }
+
     /// <summary>Length of <see cref="Path"/> in drawing units.</summary>
     public float PathLength
     {
