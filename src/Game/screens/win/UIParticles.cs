@@ -185,7 +185,7 @@ public sealed class UIParticles : Behaviour
 
     protected override void Update()
     {
-        if (m_pieces.Length == 0) return;
+        if (m_pieces.Length == 0 || (!m_emitting && m_alive == 0)) return;
         float dt = m_unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (dt <= 0f) return;
 
