@@ -65,6 +65,8 @@ public static class MainSceneBuilder
         var controllerGo = new GameObject("CoffeeLevelManager", gameGo.Transform);
         r.LevelManager = controllerGo.AddComponent<CoffeeLevelManager>();
         r.Cup.ApplyTo(r.LevelManager);
+        // The stencil sheet, the shaker's plane, the sprinkles and their gauge and peel tutorial.
+        SprinklesRig.Build(r.LevelManager, r.Cup.LevelContainer, uiGo.Transform);
         r.GameManager.m_coffeeLevelManager = r.LevelManager;
         gameGo.AddComponent<FirstLevelLoader>().m_gameManager = r.GameManager;
 
@@ -385,7 +387,7 @@ public static class MainSceneBuilder
         coins.m_speedOverTime = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.2f), new Keyframe(1f, 1f));
         money.m_coinBurst = coins;
 
-        money.m_particleSystem = CoinSparkles(camera, "CounterSparkles", new Vector3(-0.25f, 0.53f, 2f), loop: true);
+        money.m_particleSystem = CoinSparkles(camera, "CounterSparkles", new Vector3(-0.24f, 0.6f, 2f), loop: true);
         return money;
     }
 
