@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Velkor.Content.Art.Customers;
 using Velkor.InitScene;
 using Velkor.Scene;
 using Velkor.Scene.MainScene;
@@ -26,6 +27,8 @@ public static class GameScenes
     public static void Register(GameConfig config = null, GameAssets assets = null)
     {
         s_config = config ?? GameConfig.LoadFromContent();
+        // The regulars are painted by our own art code unless the configuration brings portraits of its own.
+        if (s_config.game is { avatarSprites: null or { Length: 0 } } game) game.avatarSprites = (Sprite[])CustomerArt.Avatars.Clone();
         if (assets is null)
         {
             assets = GameAssets.LoadFromContent();
