@@ -32,8 +32,8 @@ public class SurfaceRipple : Behaviour
     /// <summary>Height of the ripple above <see cref="m_surface"/>: over the drawing on the coffee, under the tools.</summary>
     public float m_lift = 0.022f;
     /// <summary>Ring opacity per unit of "_force".</summary>
-    public float m_alphaPerForce = 0.55f;
-    public float m_maxAlpha = 0.6f;
+    public float m_alphaPerForce = 0.5f;
+    public float m_maxAlpha = 0.5f;
     /// <summary>Vertex swing per unit of "_force" (morph weight).</summary>
     public float m_swellPerForce = 1f;
     /// <summary>Texture repeats between the centre and the rim: the wave's phase turns once per repeat of the offset.</summary>

@@ -18,7 +18,9 @@ public static class NailZoneArt
     /// <summary>Height of the finger's surface above the coffee (the path's own height).</summary>
     public const float SurfaceLift = 0.004f;
     /// <summary>The finger guide's size on the cup, in world units.</summary>
-    public const float FingerSize = 0.16f;
+    public const float FingerSize = 0.2f;
+    /// <summary>How far the laid finger floats over the path, clear of the drawing.</summary>
+    public const float FingerLift = 0.014f;
     /// <summary>How far the pick leans back from upright, in degrees.</summary>
     public const float PickLean = 18f;
 
@@ -43,6 +45,16 @@ public static class NailZoneArt
 
         // Follower 1: the finger that shows the drag.
         GuideNail finger = GuideArt.CreateFingerGuide(spline, FingerSize);
+        // The finger's pivot is its tip, the hand hangs below it: standing up, the hand would sink into the coffee.
+        // Laid on the cup instead, the hand reaches in from the player's side with its tip on the path.
+        if (finger.m_finger)
+        {
+            Transform hand = finger.m_finger.Transform;
+            var facing = hand.GetComponent<LookAt>();
+            if (facing) facing.Enabled = false;
+            hand.LocalRotation = Mathf.Euler(90f, 0f, 0f);
+            hand.LocalPosition = new Vector3(0f, FingerLift, 0f);
+        }
         finger.GameObject.SetActive(false);
         zone.m_fingerGuide = finger;
 

@@ -14,7 +14,7 @@ namespace Velkor.Content.Art.Nail;
 public static class WaveArt
 {
     /// <summary>Radius of the ripple around the tool, in world units.</summary>
-    public const float RippleRadius = 0.15f;
+    public const float RippleRadius = 0.18f;
     /// <summary>Rings of the ripple texture between the centre and the rim.</summary>
     public const float Rings = 4f;
     /// <summary>How far the ripple floats above the coffee: over every revealed shape, under the tools.</summary>
@@ -155,8 +155,8 @@ public static class WaveArt
         return mesh;
     }
 
-    /// <summary>Opacity of the ripple at fraction <paramref name="f"/> of its radius: none at the tool, full a quarter out, none at the rim.</summary>
-    public static float Fade(float f) => SmoothStep(0f, 0.25f, f) * (1f - SmoothStep(0.5f, 1f, f));
+    /// <summary>Opacity of the ripple at fraction <paramref name="f"/> of its radius: none at the tool, fullest a third out, fading to none at the rim.</summary>
+    public static float Fade(float f) => SmoothStep(0.02f, 0.3f, f) * (1f - SmoothStep(0.35f, 1f, f));
 
     private static Mesh Swollen(Mesh disc, float amount)
     {
@@ -201,7 +201,7 @@ public static class WaveArt
         {
             float w = MathF.Cos(y / (float)height * MathF.PI * 2f);
             // A sharp bright crest and a broad faint trough, as light catches a ripple on a dark drink.
-            Color32 c = w > 0f ? light with { A = (byte)(255f * MathF.Pow(w, 3f)) } : dark with { A = (byte)(110f * w * w) };
+            Color32 c = w > 0f ? light with { A = (byte)(230f * MathF.Pow(w, 4f)) } : dark with { A = (byte)(90f * w * w) };
             for (int x = 0; x < 4; x++) texture.SetPixel32(x, y, c);
         }
         texture.Apply();
