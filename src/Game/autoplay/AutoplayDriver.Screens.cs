@@ -76,7 +76,7 @@ public sealed partial class AutoplayDriver
     private IEnumerator StartFromHome(MainPanel home)
     {
         _device.Release();
-        yield return Sleep(Range(0.6f, 1.6f));
+        yield return Sleep(Range(0.4f, 1.2f));
         PushButton upgrade = home.m_upgradeEnvironmentButton;
         // Once per level at most: coming back from the upgrade's video is another visit of the same home panel.
         if (_upgradeOfferLevel != Stats.LevelsFinished && CanPress(upgrade))
@@ -115,7 +115,7 @@ public sealed partial class AutoplayDriver
     {
         _device.Release();
         // A person reads a popup before answering it.
-        yield return Sleep(Range(0.4f, 1f));
+        yield return Sleep(Range(0.3f, 0.8f));
         switch (popup)
         {
             case WinPopup win:

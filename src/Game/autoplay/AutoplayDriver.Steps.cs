@@ -92,7 +92,7 @@ public sealed partial class AutoplayDriver
         while (true)
         {
             yield return PressPlayArea(point);
-            float holdUntil = _clock + Range(1.2f, 3.6f);
+            float holdUntil = _clock + Range(1.5f, 5f);
             while (_clock < holdUntil)
             {
                 _device.Press(point);
@@ -165,7 +165,7 @@ public sealed partial class AutoplayDriver
             Stats.LongLifts++;
             return CoffeeLevelManager.Config.noneInputTimerBeforeBadSmiley + Range(0.3f, 1.2f);
         }
-        return Range(0.25f, 0.9f);
+        return Range(0.2f, 0.7f);
     }
 
     // ---- nail ----
@@ -229,60 +229,39 @@ public sealed partial class AutoplayDriver
     // ---- sprinkles ----
 
     /// <summary>
-    /// Dusts sprinkles over the stencil, away from the border band, until the gauge is empty; then swipes the stencil
-    /// off along the diagonal. The step opens for a fresh press once the gauge shows.
+    /// Dusts sprinkles over the stencil and swipes it off, following the sprinkles step's own hand
+    /// (<see cref="SprinklesAutoplay"/>): lift, press once the gauge is up, steer the shaker in a spiral clear of the
+    /// border band until the gauge is empty, lift, then swipe diagonally until the sheet peels. One action a frame.
     /// </summary>
     private IEnumerator PlaySprinkles(CoffeeLevelManager controller, CoffeeZone zone)
     {
         _device.Release();
         MarkPressOwner(false);
-        // The stencil drops in and the gauge shows; the step then waits for the finger to come down.
-        while (!(controller.m_sprinklesGaugeGO && controller.m_sprinklesGaugeGO.ActiveInHierarchy) && controller.m_sprinklesCompletion > 0f)
+        yield return null;
+        IEnumerator<SprinklesAutoplay.PointerStep> hand = SprinklesAutoplay.Play(controller).GetEnumerator();
+        try
         {
-            if (controller.m_canInput) break;
-            yield return null;
-        }
-        yield return Sleep(Range(0.2f, 0.5f));
-
-        Vector2 size = ScreenSize;
-        Vector2 centre = ChoosePlayPoint();
-        float amplitude = size.X * 0.08f;
-        float phase = Range(0f, MathF.Tau);
-        float speed = Range(2.5f, 4f);
-        while (controller.m_sprinklesCompletion > 0f)
-        {
-            yield return PressPlayArea(centre);
-            float holdUntil = _clock + Range(0.8f, 2f);
-            while (_clock < holdUntil && controller.m_sprinklesCompletion > 0f)
+            while (hand.MoveNext())
             {
-                // Small sweeps to either side keep the tool over the stencil and clear of its border band.
-                phase += speed * Time.UnscaledDeltaTime;
-                _device.MoveTo(centre + new Vector2(MathF.Sin(phase) * amplitude, MathF.Sin(phase * 0.5f) * amplitude * 0.5f));
+                SprinklesAutoplay.PointerStep step = hand.Current;
+                if (step.Down)
+                {
+                    _device.Press(step.Position);
+                    MarkPressOwner(true);
+                }
+                else
+                {
+                    _device.Release();
+                }
                 yield return null;
             }
-            if (controller.m_sprinklesCompletion <= 0f) break;
-            _device.Release();
-            yield return Sleep(Range(0.2f, 0.5f));
         }
-
-        // The stencil comes off with a swipe up and to the right; a swipe that did not take is tried again.
+        finally
+        {
+            hand.Dispose();
+        }
         _device.Release();
-        yield return Sleep(Range(0.6f, 0.9f));
-        while (true)
-        {
-            Vector2 from = new(size.X * Range(0.12f, 0.2f), size.Y * Range(0.3f, 0.36f));
-            Vector2 to = new(size.X * Range(0.8f, 0.88f), size.Y * Range(0.62f, 0.7f));
-            int frames = (int)Range(16f, 22f);
-            _device.Press(from);
-            MarkPressOwner(true);
-            yield return null;
-            for (int i = 1; i <= frames; i++)
-            {
-                _device.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
-                yield return null;
-            }
-            _device.Release();
-            yield return Sleep(Range(0.6f, 1f));
-        }
+        // The step is over; the controller moves on to the next zone, which ends this script.
+        while (true) yield return null;
     }
 }

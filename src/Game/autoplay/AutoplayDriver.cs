@@ -113,16 +113,16 @@ public sealed partial class AutoplayDriver : IFrameSystem
     public float AdvertSkipChance { get; set; } = 0.12f;
 
     /// <summary>Chance that the win popup's coins are claimed with the video rather than plainly.</summary>
-    public float CoinVideoChance { get; set; } = 0.35f;
+    public float CoinVideoChance { get; set; } = 0.25f;
 
     /// <summary>Chance that the gift gauge's fill video is taken rather than declined.</summary>
-    public float FillVideoChance { get; set; } = 0.3f;
+    public float FillVideoChance { get; set; } = 0.2f;
 
     /// <summary>Chance that a gift drawn by the full gauge is taken with its video rather than given up.</summary>
-    public float GiftVideoChance { get; set; } = 0.5f;
+    public float GiftVideoChance { get; set; } = 0.35f;
 
     /// <summary>Chance, once per level, that the home panel's environment upgrade is bought with its video when offered.</summary>
-    public float EnvironmentUpgradeChance { get; set; } = 0.25f;
+    public float EnvironmentUpgradeChance { get; set; } = 0.15f;
 
     /// <summary>What the player has done so far.</summary>
     public AutoplayStats Stats { get; } = new();
@@ -179,6 +179,7 @@ public sealed partial class AutoplayDriver : IFrameSystem
         TrackLevels();
         Situation situation = Observe(out object key);
         Current = situation;
+        Stats.CountFrame(situation);
         WatchForProgress(situation, key);
 
         if (_task.Count == 0 || !ReferenceEquals(key, _taskKey) || situation != _taskSituation)
@@ -318,6 +319,7 @@ public sealed partial class AutoplayDriver : IFrameSystem
             Stats.StarsEarned += stars;
             string stage = controller.m_currentCoffeeLevel ? controller.m_currentCoffeeLevel.m_stageName : "?";
             Log.Info($"Autoplay: finished '{stage}' with {stars} star(s); {Stats.LevelsFinished} level(s) so far.");
+            if (Stats.LevelsFinished % 10 == 0) Log.Info($"Autoplay: {Stats}; time: {Stats.FrameShares()}.");
         }
         _wasLevelFinished = finished;
     }

@@ -44,6 +44,28 @@ public sealed class AutoplayStats
     /// <summary>Steps that ran past their time limit.</summary>
     public int StepTimeouts { get; internal set; }
 
+    private readonly int[] m_frames = new int[Enum.GetValues<AutoplayDriver.Situation>().Length];
+
+    /// <summary>Frames the player spent seeing <paramref name="situation"/>.</summary>
+    public int FramesIn(AutoplayDriver.Situation situation) => (uint)situation < (uint)m_frames.Length ? m_frames[(int)situation] : 0;
+
+    internal void CountFrame(AutoplayDriver.Situation situation)
+    {
+        if ((uint)situation < (uint)m_frames.Length) m_frames[(int)situation]++;
+    }
+
+    /// <summary>Where the frames went, one entry per situation ("Playing 61%, ...").</summary>
+    public string FrameShares()
+    {
+        int total = 0;
+        for (int i = 0; i < m_frames.Length; i++) total += m_frames[i];
+        if (total == 0) return "no frames";
+        var parts = new List<string>(m_frames.Length);
+        for (int i = 0; i < m_frames.Length; i++)
+            if (m_frames[i] > 0) parts.Add($"{(AutoplayDriver.Situation)i} {100.0 * m_frames[i] / total:0}%");
+        return string.Join(", ", parts);
+    }
+
     public override string ToString()
         => $"{LevelsFinished} levels finished ({LevelsStarted} started, {StarsEarned} stars), "
             + $"steps: {LiquidSteps} liquid, {NailSteps} nail, {SprinklesSteps} sprinkles; {Lifts} lifts ({LongLifts} long), {EnemyWaits} enemy waits; {ButtonsPressed} buttons, "

@@ -45,32 +45,37 @@ public class AutoplayGameTests
     }
 
     [Theory]
-    [InlineData(13)] // heart chain
-    [InlineData(17)] // spider web
-    public void The_nail_is_dragged_along_its_path_to_the_end(int level)
+    [InlineData(13, CoffeeZone.StepType.Nail)] // heart chain
+    [InlineData(17, CoffeeZone.StepType.Nail)] // spider web
+    [InlineData(18, CoffeeZone.StepType.Sprinkles)] // cocoa heart
+    [InlineData(22, CoffeeZone.StepType.Sprinkles)] // cherry blossom
+    public void The_nail_is_dragged_and_the_stencil_dusted_and_peeled_to_the_end(int level, CoffeeZone.StepType step)
     {
         using var run = new AutoplayRun(seed: 2);
         Assert.True(run.Host.RunUntil(() => Controller?.m_currentCoffeeLevel is not null, 1500), "the main scene never loaded a level");
-        // The cup the home panel shows: a nail level, as the level gallery would choose it.
+        // The cup the home panel shows, as the level gallery would choose it.
         ApplicationManager.datas.level = level;
         GameManager.Instance.LoadLevel(false);
-        CoffeeZone nail = null;
-        float nailProgress = 0f;
-        for (int i = 0; i < 4000 && run.Driver.Stats.LevelsFinished == 0; i++)
+        CoffeeZone played = null;
+        float progress = 0f;
+        for (int i = 0; i < 5000 && run.Driver.Stats.LevelsFinished == 0; i++)
         {
             run.Run(1);
             CoffeeZone zone = Controller.m_currentCoffeeZone;
-            if (zone && zone.zoneType == CoffeeZone.StepType.Nail)
+            if (zone && zone.zoneType == step)
             {
-                nail = zone;
-                nailProgress = zone.m_currentProgress;
+                played = zone;
+                progress = zone.m_currentProgress;
             }
         }
-        Assert.Equal(1, run.Driver.Stats.LevelsFinished);
-        Assert.NotNull(nail);
-        Assert.Equal(1f, nailProgress);
-        Assert.True(run.Driver.Stats.NailSteps >= 1);
-        Assert.Equal(0, run.Driver.Stats.StepTimeouts);
+        AutoplayStats stats = run.Driver.Stats;
+        Assert.True(stats.LevelsFinished == 1, stats.ToString());
+        Assert.NotNull(played);
+        // The dusting counts the gauge down by frame time, so its progress may end a hair past 1.
+        Assert.InRange(progress, 1f, 1.001f);
+        Assert.True((step == CoffeeZone.StepType.Nail ? stats.NailSteps : stats.SprinklesSteps) >= 1, stats.ToString());
+        Assert.Equal(0, stats.StepTimeouts);
+        Assert.Equal(0, stats.StuckRecoveries);
         Assert.Empty(run.Problems);
     }
 
