@@ -230,10 +230,6 @@ public static class MainSceneBuilder
 
     private static ClientManager BuildCustomer(Transform canvas)
     {
-        // The regulars: the configuration may bring its own portraits; otherwise the painted ones come in.
-        var settings = ApplicationManager.config?.game;
-        if (settings is not null && (settings.avatarSprites is null || settings.avatarSprites.Length == 0)) settings.avatarSprites = CustomerAvatars.All;
-
         var block = UIKit.Rect("Customer", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 560f), new Vector2(860f, 330f), new Vector2(0.5f, 0.5f));
         var client = block.GameObject.AddComponent<ClientManager>();
 
