@@ -281,7 +281,9 @@ public static partial class CustomerArt
         NeckAndLine(c, skin, navy);
         Ears(c, skin);
         Head(c, skin);
-        Eyes(c, lashes: true);
+        // A wink: her right eye (on our left) squeezed shut.
+        HappyEye(c, 0.5f - EyeSpread);
+        Eye(c, 0.5f + EyeSpread, EyeY, null, lashes: true, outward: 1f);
         Brows(c, Darker(hair, 0.8f), tilt: 6f);
         Nose(c, skin);
         Freckles(c, skin);
@@ -320,7 +322,9 @@ public static partial class CustomerArt
         Brows(c, Darker(hair, 0.85f), y: EyeY + 0.05f, thickness: 0.008f, tilt: 10f);
         Nose(c, skin);
         Cheeks(c);
-        Grin(c);
+        // A crooked, cheeky smile rising to one side.
+        c.Fill(p => Arc(Rotate(p, new Vector2(0.51f, 0.45f), -10f), new Vector2(0.51f, 0.478f), 0.042f, 0.0075f, 270f, 100f), Lips);
+        c.Fill(p => Capsule(p, new Vector2(0.552f, 0.466f), new Vector2(0.558f, 0.478f), 0.0045f), Lips);
         // The beanie: a knitted dome, a ribbed turn-up and the pompom.
         var rib = Darker(beanie, 0.88f);
         c.Fill(p => Intersect(Circle(p, new Vector2(0.5f, 0.615f), 0.198f), 0.66f - p.Y),

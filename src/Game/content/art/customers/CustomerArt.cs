@@ -131,21 +131,28 @@ public static partial class CustomerArt
 
     private static void Eyes(AvatarCanvas c, float y = EyeY, float spread = EyeSpread, Vector2? size = null, bool lashes = false)
     {
+        Eye(c, 0.5f - spread, y, size, lashes, outward: -1f);
+        Eye(c, 0.5f + spread, y, size, lashes, outward: 1f);
+    }
+
+    /// <summary>One open eye at <paramref name="x"/>; <paramref name="outward"/> is -1 on the left of the face, 1 on the right.</summary>
+    private static void Eye(AvatarCanvas c, float x, float y, Vector2? size, bool lashes, float outward)
+    {
         var r = size ?? new Vector2(0.021f, 0.027f);
-        c.Fill(p => Ellipse(Mirror(p), new Vector2(0.5f + spread, y), r), Ink);
+        c.Fill(p => Ellipse(p, new Vector2(x, y), r), Ink);
         if (lashes)
-            c.Fill(p => Taper(Mirror(p), new Vector2(0.5f + spread + r.X * 0.7f, y + r.Y * 0.55f), new Vector2(0.5f + spread + r.X * 1.55f, y + r.Y * 0.95f), 0.0055f, 0.002f), Ink);
+            c.Fill(p => Taper(p, new Vector2(x + outward * r.X * 0.7f, y + r.Y * 0.55f), new Vector2(x + outward * r.X * 1.55f, y + r.Y * 0.95f), 0.0055f, 0.002f), Ink);
         // Highlights sit on the same side of both eyes (the light comes from one window).
-        var glint = Color.White;
-        c.Fill(p => MathF.Min(Circle(p, new Vector2(0.5f - spread + r.X * 0.35f, y + r.Y * 0.35f), r.X * 0.42f),
-                              Circle(p, new Vector2(0.5f + spread + r.X * 0.35f, y + r.Y * 0.35f), r.X * 0.42f)), glint);
-        c.Fill(p => MathF.Min(Circle(p, new Vector2(0.5f - spread - r.X * 0.35f, y - r.Y * 0.45f), r.X * 0.2f),
-                              Circle(p, new Vector2(0.5f + spread - r.X * 0.35f, y - r.Y * 0.45f), r.X * 0.2f)), glint with { A = 0.8f });
+        c.Fill(p => Circle(p, new Vector2(x + r.X * 0.35f, y + r.Y * 0.35f), r.X * 0.42f), Color.White);
+        c.Fill(p => Circle(p, new Vector2(x - r.X * 0.35f, y - r.Y * 0.45f), r.X * 0.2f), Color.White with { A = 0.8f });
     }
 
     /// <summary>Eyes closed with delight: two little upturned arcs.</summary>
     private static void HappyEyes(AvatarCanvas c, float y = EyeY, float spread = EyeSpread)
         => c.Fill(p => Arc(Mirror(p), new Vector2(0.5f + spread, y - 0.012f), 0.024f, 0.0065f, 90f, 130f), Ink);
+
+    private static void HappyEye(AvatarCanvas c, float x, float y = EyeY)
+        => c.Fill(p => Arc(p, new Vector2(x, y - 0.012f), 0.024f, 0.0065f, 90f, 130f), Ink);
 
     /// <summary>Brows: <paramref name="tilt"/> degrees raises the outer ends (negative lowers them).</summary>
     private static void Brows(AvatarCanvas c, Color color, float y = EyeY + 0.052f, float spread = EyeSpread, float thickness = 0.0075f, float tilt = 8f)
