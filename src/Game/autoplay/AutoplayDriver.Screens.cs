@@ -59,6 +59,7 @@ public sealed partial class AutoplayDriver
             yield return null;
         }
         if (!target || !TryPressPoint(target.GameObject, out Vector2 point)) yield break;
+        Trace?.Invoke($"{Time.FrameCount}: tap {target.GameObject.Name}");
         _device.Press(point);
         MarkPressOwner(false);
         yield return Sleep(Range(minHold, maxHold));

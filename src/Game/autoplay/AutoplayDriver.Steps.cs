@@ -20,7 +20,8 @@ public sealed partial class AutoplayDriver
 
     private int _longLiftLevel = -1;
 
-    private IEnumerator PlayStep(CoffeeLevelManager controller, CoffeeZone zone)
+    /// <summary>The script for a step; <paramref name="firstTry"/> is false when a step that ran too long is taken on again.</summary>
+    private IEnumerator PlayStep(CoffeeLevelManager controller, CoffeeZone zone, bool firstTry = true)
     {
         if (!controller || !zone) return null;
         switch (zone.zoneType)
@@ -28,13 +29,13 @@ public sealed partial class AutoplayDriver
             case CoffeeZone.StepType.FillMilk:
             case CoffeeZone.StepType.PourMilk:
             case CoffeeZone.StepType.Chocolate:
-                Stats.LiquidSteps++;
+                if (firstTry) Stats.LiquidSteps++;
                 return PlayLiquid(controller, zone);
             case CoffeeZone.StepType.Nail:
-                Stats.NailSteps++;
+                if (firstTry) Stats.NailSteps++;
                 return PlayNail(controller, zone);
             case CoffeeZone.StepType.Sprinkles:
-                Stats.SprinklesSteps++;
+                if (firstTry) Stats.SprinklesSteps++;
                 return PlaySprinkles(controller, zone);
             default:
                 return null;
@@ -46,7 +47,7 @@ public sealed partial class AutoplayDriver
     {
         _device.Release();
         yield return Sleep(0.5f);
-        IEnumerator again = PlayStep(controller, zone);
+        IEnumerator again = PlayStep(controller, zone, firstTry: false);
         if (again is not null) yield return again;
     }
 
