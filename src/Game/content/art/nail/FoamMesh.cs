@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Prepared;
@@ -25,7 +26,7 @@ public sealed class FoamMesh
         PieceCount = pieceCount;
     }
 
-    /// <summary>The corners, in drawing units (y toward the player).</summary>
+    /// <summary>The corners, in drawing units (y toward the player). Shared: read, never write.</summary>
     public Vector2[] Points { get; }
 
     /// <summary>Three corner indexes per triangle, counter-clockwise in drawing units.</summary>
@@ -47,11 +48,34 @@ public sealed class FoamMesh
         }
     }
 
-    /// <summary>Cuts <paramref name="shape"/> on a grid of <paramref name="cell"/> drawing units.</summary>
+    /// <summary>
+    /// Cuts <paramref name="shape"/> on a grid of <paramref name="cell"/> drawing units. The cut is the slow part of
+    /// reading a nail level and the game reads its levels at every start, so each distinct shape is cut once per run.
+    /// </summary>
     public static FoamMesh Build(LatteShape shape, float cell)
     {
         ArgumentNullException.ThrowIfNull(shape);
         if (!(cell > 0.05f)) throw new ArgumentOutOfRangeException(nameof(cell), cell, "The grid cell must be more than 0.05 drawing units.");
+        string key = string.Create(CultureInfo.InvariantCulture, $"{cell}:{Convert.ToBase64String(shape.Area.ToBinary())}");
+        lock (s_cut)
+        {
+            if (s_cut.TryGetValue(key, out FoamMesh known)) return known;
+        }
+        FoamMesh made = Cut(shape, cell);
+        lock (s_cut)
+        {
+            // A handful of shapes per level, a few dozen levels: small, but never let a stray caller grow it for ever.
+            if (s_cut.Count >= MaxRemembered) s_cut.Clear();
+            s_cut[key] = made;
+        }
+        return made;
+    }
+
+    private const int MaxRemembered = 256;
+    private static readonly Dictionary<string, FoamMesh> s_cut = new(StringComparer.Ordinal);
+
+    private static FoamMesh Cut(LatteShape shape, float cell)
+    {
         var points = new List<Vector2>(1024);
         var pieces = new List<int>(1024);
         var triangles = new List<int>(4096);
