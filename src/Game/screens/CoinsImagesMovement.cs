@@ -100,8 +100,14 @@ public sealed class CoinsImagesMovement : Behaviour
         if (m_useAutoBursts)
         {
             m_autobursts ??= new List<Burst>(Math.Max(1, m_count));
-            m_autobursts.Clear();
-            for (int i = 0; i < m_count; i++) m_autobursts.Add(new Burst(m_spawnTime * i / m_count, 1));
+            // The bursts are kept from play to play; only their times are worked out again.
+            while (m_autobursts.Count > m_count) m_autobursts.RemoveAt(m_autobursts.Count - 1);
+            while (m_autobursts.Count < m_count) m_autobursts.Add(new Burst());
+            for (int i = 0; i < m_count; i++)
+            {
+                m_autobursts[i].time = m_spawnTime * i / m_count;
+                m_autobursts[i].count = 1;
+            }
             m_bursts = m_autobursts;
         }
         else
