@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly string[] AdsModes = ["simulated", "editor", "off"];
 
     /// <summary>Options that parse but do nothing yet; launching with one of them says so and stops.</summary>
-    public static readonly string[] NotAvailableYet = ["--ads"];
+    public static readonly string[] NotAvailableYet = [];
 
     /// <summary>Parses <paramref name="args"/>; returns false with a one-line <paramref name="error"/> when they are wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)

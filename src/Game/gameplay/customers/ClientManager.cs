@@ -282,8 +282,11 @@ public class ClientManager : Behaviour, IClientManager
     /// <summary>The environment was upgraded: the customer moves beside or away from the upgrade button.</summary>
     public void OnUpgradeShop() => m_posLerp?.SetPos(HomePosition, false);
 
+    protected override void Start() => Velkor.Scene.MainScene.UI.MainPanel.onUpgradeEnvironment += OnUpgradeShop;
+
     protected override void OnDestroy()
     {
+        Velkor.Scene.MainScene.UI.MainPanel.onUpgradeEnvironment -= OnUpgradeShop;
         if (m_avatarSizeLerp is not null) m_avatarSizeLerp.OnLerpDoneAction -= ShowNewClient;
     }
 }

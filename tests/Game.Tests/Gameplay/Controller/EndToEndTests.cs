@@ -38,6 +38,7 @@ public class EndToEndTests
                 GameScenes.Register(config, assets);
                 Assert.True(run.StartToMainScene(), "the main scene never came up");
                 EnsureTouchSurface();
+                LetPressesThroughTheScreens();
                 CoffeeLevelManager controller = GameManager.Instance.m_coffeeLevelManager;
                 for (int played = 0; played < 3; played++)
                 {
@@ -91,6 +92,18 @@ public class EndToEndTests
     }
 
     /// <summary>The full-screen touch surface, unless the main scene brings its own.</summary>
+    /// <summary>
+    /// This test drives the controller the way the screens do but without them: their panels and popups stay,
+    /// yet let every press through to the touch surface under them (the screens have their own end-to-end tests).
+    /// </summary>
+    private static void LetPressesThroughTheScreens()
+    {
+        foreach (var panel in Engine.Object.FindObjectsOfType<AUIPanel>(includeInactive: true))
+            (panel.GetComponent<Engine.UI.CanvasGroup>() ?? panel.AddComponent<Engine.UI.CanvasGroup>()).BlocksRaycasts = false;
+        foreach (var popup in Engine.Object.FindObjectsOfType<AUIPopup>(includeInactive: true))
+            (popup.GetComponent<Engine.UI.CanvasGroup>() ?? popup.AddComponent<Engine.UI.CanvasGroup>()).BlocksRaycasts = false;
+    }
+
     private static void EnsureTouchSurface()
     {
         if (InputManager.instance is not null) return;
