@@ -99,7 +99,8 @@ public class AutoplayGameTests
         {
             Assert.Contains(RewardedVideoEvent.Rewarded, events);
             Assert.Equal((1, 0), (run.Driver.Stats.AdvertsWatched, run.Driver.Stats.AdvertsSkipped));
-            Assert.True(seconds >= 10f, $"closed after {seconds:0.0} s, before the advert's end");
+            float length = AdsManagement.SimulatedAdNetworkSettings.Load().rewardedSeconds;
+            Assert.True(seconds >= length, $"closed after {seconds:0.0} s, before the advert's {length:0.#} s end");
         }
         else
         {
