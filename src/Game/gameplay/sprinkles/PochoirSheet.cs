@@ -8,7 +8,7 @@ namespace Velkor;
 
 /// <summary>
 /// The stencil sheet's look: a flexible square of card in its object's local XY plane (-0.5..0.5, its front toward
-/// local -Z) whose "Peel" blend shape lifts it off from the bottom-left corner, drawn twice: the sheet picture
+/// local -Z) whose "Peel" blend shape folds it back from the bottom-left corner, drawn twice: the sheet picture
 /// (material 0) and, over it, the painter's live canvas (material 1) so landing sprinkles show at once. Also makes the
 /// sheet's animator states: "Add" (the sheet drops onto the cup) and "Remove" (the peel, scrubbed by normalised time).
 /// </summary>
@@ -116,22 +116,22 @@ public class PochoirSheet : Behaviour
 
     /// <summary>
     /// Where a point of the flat sheet goes when it is peeled by <paramref name="amount"/>: a fold line sweeps along the
-    /// diagonal from the bottom-left corner; behind it the card bends up around a small radius and then rises straight
-    /// at a steep angle, as a stencil does when its tab is pulled toward the far corner.
+    /// diagonal from the bottom-left corner toward the middle; behind it the card rolls over a small radius and lies
+    /// back on top of the sheet, its corner leading toward the far corner, as a stencil does when its tab is pulled
+    /// up and to the right.
     /// </summary>
     public static Vector3 PeelPosition(Vector3 flat, float amount)
     {
-        const float radius = 0.08f;
-        const float maxAngle = 1.25f;
+        const float radius = 0.035f;
         var diagonal = new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f));
         var p = new Vector2(flat.X, flat.Y);
         float s = Vector2.Dot(p, diagonal);
-        float fold = -0.72f + amount * 0.95f;
+        float fold = -0.72f + amount * 0.87f;
         float behind = fold - s;
         if (behind <= 0f) return flat;
         float along, height;
-        float bend = radius * maxAngle;
-        if (behind <= bend)
+        float roll = MathF.PI * radius;
+        if (behind <= roll)
         {
             float phi = behind / radius;
             along = fold - radius * MathF.Sin(phi);
@@ -139,9 +139,8 @@ public class PochoirSheet : Behaviour
         }
         else
         {
-            float rest = behind - bend;
-            along = fold - radius * MathF.Sin(maxAngle) - rest * MathF.Cos(maxAngle);
-            height = radius * (1f - MathF.Cos(maxAngle)) + rest * MathF.Sin(maxAngle);
+            along = fold + (behind - roll);
+            height = 2f * radius;
         }
         Vector2 moved = p + diagonal * (along - s);
         // Up is the sheet's front side, local -Z.

@@ -24,12 +24,12 @@ public class SprinklesRig : Behaviour
     /// corner, its spray stays on the card (which reaches 0.62 from the middle on a sheet of the default size).
     /// </summary>
     public const float DefaultToolRange = 0.46f;
-    /// <summary>Height of the resting sheet above the coffee.</summary>
-    public const float SheetHeight = 0.032f;
+    /// <summary>Height of the resting sheet above the coffee: it lies on the cup's rim.</summary>
+    public const float SheetHeight = 0.07f;
     /// <summary>Height at which sprinkles settle on the drink (above the milk drawings, under the sheet).</summary>
     public const float SettleHeight = 0.018f;
     /// <summary>Height of the shaker's holes above the coffee.</summary>
-    public const float ToolHeight = 0.26f;
+    public const float ToolHeight = 0.3f;
 
     public CoffeeLevelManager m_controller;
     public PochoirSheet m_sheet;
@@ -186,15 +186,15 @@ public class SprinklesRig : Behaviour
         go.Transform.LocalPosition = new Vector3(0f, ToolHeight, 0f);
         var ps = go.AddComponent<ParticleSystem>();
         // Timed to die as they reach the sheet, where the trigger decides their fate.
-        ps.Main.StartLifetime = new RandomRange(0.2f, 0.215f);
+        ps.Main.StartLifetime = new RandomRange(0.19f, 0.2f);
         ps.Main.StartSpeed = 0.85f;
-        ps.Main.StartSize = new RandomRange(0.042f, 0.056f);
+        ps.Main.StartSize = new RandomRange(0.02f, 0.027f);
         ps.Main.StartRotation = new RandomRange(0f, 360f);
         ps.Main.StartColor = new ColorRange(SprinklesArt.DarkChocolate, SprinklesArt.MilkChocolate);
         ps.Main.GravityModifier = 0.4f;
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 400;
-        ps.Emission.RateOverTime = 520f;
+        ps.Main.MaxParticles = 700;
+        ps.Emission.RateOverTime = 1300f;
         ps.Emission.Enabled = false;
         ps.Shape.ShapeType = ParticleShapeType.Cone;
         ps.Shape.Angle = 22f;
@@ -216,7 +216,7 @@ public class SprinklesRig : Behaviour
         ps.Main.StartSize = 1f;
         ps.Main.StartColor = Color.White;
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 5000;
+        ps.Main.MaxParticles = 8000;
         ps.Main.PlayOnAwake = false;
         ps.Emission.Enabled = false;
         ps.Emission.RateOverTime = 0f;
@@ -281,17 +281,18 @@ public class SprinklesRig : Behaviour
 
     private void BuildGauge(Transform canvas)
     {
-        var root = UIKit.Rect("SprinklesGauge", canvas).Place(new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(640f, 76f));
-        var back = UIKit.Pill(root, "Back", UIPalette.Espresso with { A = 0.6f }, 76f);
+        // Low in the middle, between the customer's corner and the redo button.
+        var root = UIKit.Rect("SprinklesGauge", canvas).Place(new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(430f, 64f), new Vector2(0.5f, 0.5f));
+        var back = UIKit.Pill(root, "Back", UIPalette.Espresso with { A = 0.6f }, 64f);
         back.RectTransform.Stretch();
-        var fill = UIKit.Pill(root, "Fill", UIPalette.Caramel, 56f);
-        fill.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        var fill = UIKit.Pill(root, "Fill", UIPalette.Caramel, 46f);
+        fill.RectTransform.Stretch(9f, 9f, 9f, 9f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;
         fill.FillAmount = 1f;
-        var shine = UIKit.Pill(root, "Shine", Color.White with { A = 0.22f }, 20f);
-        shine.RectTransform.Stretch(26f, 40f, 26f, 16f);
+        var shine = UIKit.Pill(root, "Shine", Color.White with { A = 0.22f }, 16f);
+        shine.RectTransform.Stretch(24f, 34f, 24f, 14f);
         m_gauge = root.GameObject;
         m_gaugeFill = fill;
         m_gauge.SetActive(false);
@@ -300,7 +301,7 @@ public class SprinklesRig : Behaviour
     private void BuildSwipeTuto(Transform canvas)
     {
         var root = UIKit.Rect("PochoirSwipeTuto", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(620f, 620f));
-        var arrow = UIKit.Image(root, "Arrow", SprinklesArt.SwipeArrow, Color.White with { A = 0.8f });
+        var arrow = UIKit.Image(root, "Arrow", SprinklesArt.SwipeArrow, UIPalette.Coffee);
         arrow.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 380f));
         var finger = UIKit.Image(root, "Finger", GuideArt.Finger, Color.White);
         finger.PreserveAspect = true;

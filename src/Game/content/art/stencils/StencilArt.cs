@@ -25,11 +25,12 @@ public static class StencilArt
     public const float CardRadius = 0.46f;
 
     /// <summary>Radius of the circle the pattern is drawn in, as a fraction of the picture (well inside the coffee).</summary>
-    public const float PatternRadius = 0.25f;
+    public const float PatternRadius = 0.235f;
 
-    private static readonly Color CardColor = new(0.96f, 0.94f, 0.89f);
-    private static readonly Color CardEdgeColor = new(0.8f, 0.76f, 0.69f);
-    private static readonly Color PrintColor = new(0.74f, 0.5f, 0.3f);
+    // Pale blue plastic: it stands apart from every foam colour and from the chocolate that lands on it.
+    private static readonly Color CardColor = new(0.73f, 0.86f, 0.95f);
+    private static readonly Color CardEdgeColor = new(0.45f, 0.62f, 0.78f);
+    private static readonly Color PrintColor = new(0.2f, 0.36f, 0.55f);
 
     private static readonly Texture2D[] s_pictures = new Texture2D[5];
     private static readonly Sprite[] s_sprites = new Sprite[5];
@@ -110,7 +111,12 @@ public static class StencilArt
                 float card = CardDistance(t) / px;
                 float hole = CutOutDistance(shape, t) / px;
                 float cover = Mathf.Clamp01(0.5f - card) * Mathf.Clamp01(0.5f + hole);
-                if (cover <= 0f) continue;
+                if (cover <= 0f)
+                {
+                    // Clear, but of the edge's colour: filtering at the edges then fades the card out instead of darkening it.
+                    pixels[y * Size + x] = (Color32)(CardEdgeColor with { A = 0f });
+                    continue;
+                }
 
                 Color c = CardColor;
                 // A pressed edge along the rim and around every cut-out gives the flat card some relief.
@@ -169,7 +175,7 @@ public static class StencilArt
     private static float LeafPattern(Vector2 q)
     {
         Vector2 p = Rotate(q, -0.7f);
-        float leaf = Vesica(p - new Vector2(0f, 0.08f), 1.25f, 0.83f);
+        float leaf = Vesica(p - new Vector2(0f, 0.06f), 1.25f, 0.76f);
         float stem = Capsule(p, new Vector2(0f, -0.85f), new Vector2(0.06f, -1.0f), 0.045f);
         float hole = MathF.Min(leaf, stem);
         // The veins are bridges of card across the hole, as on a real cut stencil.

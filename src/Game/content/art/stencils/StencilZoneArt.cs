@@ -10,7 +10,7 @@ namespace Velkor.Content.Art.Stencils;
 public static class StencilZoneArt
 {
     /// <summary>Height of a sprinkles zone's guides above the coffee: over the resting stencil sheet.</summary>
-    public const float GuideHeight = 0.05f;
+    public const float GuideHeight = 0.09f;
 
     /// <summary>Gives <paramref name="level"/> the stencil of the first sprinkles zone of <paramref name="definition"/> and lifts those zones' guides.</summary>
     public static void Apply(CoffeeLevel level, LevelDefinition definition, CoffeeZone[] zones)
