@@ -6,7 +6,8 @@ using Velkor;
 namespace Crema.Benchmarks;
 
 /// <summary>
-/// The gameplay figures of the quick run: a frame of a milk fill step with 3,000 drops on the cup, first
+/// The gameplay figures of the quick run: a frame of a milk fill step with 3,000 drops on the cup, a frame of a
+/// shipped level's nail step (the finger dragging) and one of its sprinkles step (the shaker dusting), each first
 /// stepped headless (update only), then drawn in a window and set against the bare Raylib-cs loop.
 /// </summary>
 public static class GameplayFigures
@@ -42,5 +43,74 @@ public static class GameplayFigures
         Console.WriteLine($"fill-3000-drawn-ms {ms:0.00}");
         Console.WriteLine($"fill-3000-drawn-alloc-bytes-per-frame {bytes / frames}");
         Console.WriteLine($"fill-3000-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
+    }
+
+    /// <summary>A nail step of a shipped level in the real main scene, the finger dragging, stepped headless.</summary>
+    public static void RunNailUpdate()
+    {
+        Log.ConsoleEnabled = false;
+        using var bench = GameplayBench.CreateNailFrame(new GameHostOptions { Seed = 1 });
+        Measure("nail", "update", bench.Frame, 300, 300, 60);
+        Console.WriteLine($"nail-update-pull-restarts {bench.Restarts}");
+    }
+
+    public static void RunNailDrawn(double bareDrawMs)
+    {
+        Log.ConsoleEnabled = false;
+        using var bench = GameplayBench.CreateNailFrame(new GameHostOptions { Seed = 1, Headless = false });
+        using var window = OpenWindow(bench.Host);
+        double ms = Measure("nail", "drawn", bench.Frame, 120, 100, 40);
+        Console.WriteLine($"nail-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
+    }
+
+    /// <summary>A sprinkles step of a shipped level in the real main scene, the shaker dusting, stepped headless.</summary>
+    public static void RunSprinklesUpdate()
+    {
+        Log.ConsoleEnabled = false;
+        using var bench = GameplayBench.CreateSprinklesFrame(new GameHostOptions { Seed = 1 });
+        Measure("sprinkles", "update", bench.Frame, 300, 300, 60);
+        Console.WriteLine($"sprinkles-update-falling {bench.Controller.SprinklesParticles.ParticleCount}");
+    }
+
+    public static void RunSprinklesDrawn(double bareDrawMs)
+    {
+        Log.ConsoleEnabled = false;
+        using var bench = GameplayBench.CreateSprinklesFrame(new GameHostOptions { Seed = 1, Headless = false });
+        using var window = OpenWindow(bench.Host);
+        double ms = Measure("sprinkles", "drawn", bench.Frame, 120, 100, 40);
+        Console.WriteLine($"sprinkles-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
+    }
+
+    /// <summary>
+    /// What one answer of the machine's network state costs: the benches above pin it, because the game asks it only
+    /// once a second (the advert and reachability polls), but it is paid in play all the same.
+    /// </summary>
+    public static void RunNetworkPoll()
+    {
+        var status = new Engine.Platform.DesktopNetworkStatus();
+        _ = status.Reachability;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ = status.Reachability;
+        Console.WriteLine($"network-poll-alloc-bytes-per-call {GC.GetAllocatedBytesForCurrentThread() - before}");
+    }
+
+    private static RaylibHost OpenWindow(GameHost host)
+    {
+        var window = new RaylibHost(host, new RaylibHostOptions { VSync = false, TargetFps = 0, Msaa = false, Audio = false, Resizable = false });
+        window.Open();
+        return window;
+    }
+
+    /// <summary>Warms up, prints the frame time and the allocated bytes per frame; returns the frame time.</summary>
+    private static double Measure(string name, string mode, Action frame, int warm, int counted, int timed)
+    {
+        for (int i = 0; i < warm; i++) frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < counted; i++) frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double ms = QuickRun.MedianFrameMs(frame, 5, timed);
+        Console.WriteLine($"{name}-{mode}-ms {ms:0.000}");
+        Console.WriteLine($"{name}-{mode}-alloc-bytes-per-frame {bytes / counted}");
+        return ms;
     }
 }

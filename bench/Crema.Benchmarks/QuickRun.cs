@@ -14,8 +14,16 @@ public static class QuickRun
         FrameFigures();
         WidgetFigures.Run();
         GameplayFigures.RunUpdate();
+        GameplayFigures.RunNailUpdate();
+        GameplayFigures.RunSprinklesUpdate();
+        GameplayFigures.RunNetworkPoll();
         double bareMs = DrawFigures();
-        if (bareMs > 0) GameplayFigures.RunDrawn(bareMs);
+        if (bareMs > 0)
+        {
+            GameplayFigures.RunDrawn(bareMs);
+            GameplayFigures.RunNailDrawn(bareMs);
+            GameplayFigures.RunSprinklesDrawn(bareMs);
+        }
         Console.WriteLine($"quick-run-seconds {total.Elapsed.TotalSeconds:0.0}");
         return 0;
     }

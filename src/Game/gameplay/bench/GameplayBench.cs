@@ -17,4 +17,24 @@ public static class GameplayBench
         if (spheres < 1 || spheres > 100_000) throw new ArgumentOutOfRangeException(nameof(spheres), spheres, "A fill bench holds 1 to 100000 drops.");
         return new FillFrameBench(spheres, options);
     }
+
+    /// <summary>The level the nail bench plays: a shipped level whose nail step pulls a chain of hearts.</summary>
+    public const string NailLevelFile = "14_heart_chain.json";
+
+    /// <summary>The level the sprinkles bench plays: a shipped level dusted through a heart stencil.</summary>
+    public const string SprinklesLevelFile = "19_cocoa_heart.json";
+
+    /// <summary>
+    /// The nail step of <see cref="NailLevelFile"/> in the real main scene with the finger dragging the nail. The
+    /// caller owns (and disposes) the returned bench. With <paramref name="pinNetwork"/> the machine's network state is
+    /// read once and pinned, so the once-a-second reachability poll (which lists the network interfaces) stays out of
+    /// the measured frames.
+    /// </summary>
+    public static NailFrameBench CreateNailFrame(GameHostOptions options = null, bool pinNetwork = true) => new(NailLevelFile, options, pinNetwork);
+
+    /// <summary>
+    /// The sprinkles step of <see cref="SprinklesLevelFile"/> in the real main scene with the shaker dusting. The
+    /// caller owns (and disposes) the returned bench. <paramref name="pinNetwork"/> as for <see cref="CreateNailFrame"/>.
+    /// </summary>
+    public static SprinklesFrameBench CreateSprinklesFrame(GameHostOptions options = null, bool pinNetwork = true) => new(SprinklesLevelFile, options, pinNetwork);
 }
