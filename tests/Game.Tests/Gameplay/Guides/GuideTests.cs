@@ -65,15 +65,18 @@ public class GuideTests
         Assert.Equal(new Color(1f, 1f, 1f, 0f), mat.GetColor(MaterialBlink.TintProperty));
 
         blink.SetMilkColor(new Color(0.2f, 0.4f, 0.6f, 1f));
-        float clock = 0f;
+        float previous = blink.t;
         for (int i = 0; i < 90; i++)
         {
             f.Host.Step(0.02f);
-            clock += 0.02f * 2f;
+            // The blink's clock moves by frame time × speed each frame, wrapping with the curve's beat.
+            float advance = ((blink.t - previous) % 1f + 1f) % 1f;
+            Assert.Equal(0.04f, advance, 3);
+            previous = blink.t;
             var tint = mat.GetColor(MaterialBlink.TintProperty);
             Assert.Equal(0.2f, tint.R, 4);
             Assert.Equal(0.6f, tint.B, 4);
-            float expected = settings.m_splineGuideAlphaCurve.Evaluate(clock % 1f);
+            float expected = settings.m_splineGuideAlphaCurve.Evaluate(blink.t % 1f);
             Assert.Equal(expected, tint.A, 3);
             Assert.Equal(tint, mat.Color);
         }
@@ -244,5 +247,6 @@ public class GuideTests
         return nail;
     }
 
-    private static GameSettings GameplayConfigSettings() => new();
+    // The settings the guides read: the running game's, or the defaults when no game runs.
+    private static GameSettings GameplayConfigSettings() => GameplayConfig.Settings;
 }
