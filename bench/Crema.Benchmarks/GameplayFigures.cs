@@ -109,7 +109,8 @@ public static class GameplayFigures
         for (int i = 0; i < counted; i++) frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double ms = QuickRun.MedianFrameMs(frame, 5, timed);
-        Console.WriteLine($"{name}-{mode}-ms {ms:0.000}");
+        // Drawn frames are milliseconds long; two decimals, as the fill's drawn figure.
+        Console.WriteLine(mode == "drawn" ? $"{name}-{mode}-ms {ms:0.00}" : $"{name}-{mode}-ms {ms:0.000}");
         Console.WriteLine($"{name}-{mode}-alloc-bytes-per-frame {bytes / counted}");
         return ms;
     }
