@@ -113,13 +113,13 @@ public sealed partial class AutoplayDriver : IFrameSystem
     public float AdvertSkipChance { get; set; } = 0.12f;
 
     /// <summary>Chance that the win popup's coins are claimed with the video rather than plainly.</summary>
-    public float CoinVideoChance { get; set; } = 0.25f;
+    public float CoinVideoChance { get; set; } = 0.15f;
 
     /// <summary>Chance that the gift gauge's fill video is taken rather than declined.</summary>
-    public float FillVideoChance { get; set; } = 0.2f;
+    public float FillVideoChance { get; set; } = 0.12f;
 
     /// <summary>Chance that a gift drawn by the full gauge is taken with its video rather than given up.</summary>
-    public float GiftVideoChance { get; set; } = 0.35f;
+    public float GiftVideoChance { get; set; } = 0.2f;
 
     /// <summary>Chance, once per level, that the home panel's environment upgrade is bought with its video when offered.</summary>
     public float EnvironmentUpgradeChance { get; set; } = 0.15f;
