@@ -1,7 +1,4 @@
 using System.Numerics;
-using Engine;
-using Engine.Input;
-using Engine.Mathematics;
 using Engine.Rendering;
 
 /// <summary>
@@ -9,7 +6,7 @@ using Engine.Rendering;
 /// (orthographic size) or crops (viewport) as its two modes say, and does it again whenever the window
 /// changes size.
 /// </summary>
-public class Camera2DResizer : Behaviour
+public class Camera2DResizer : CameraResizer
 {
     /// <summary>The orthographic size the scene was framed with.</summary>
     public float targetOrthographicSize = 5f;
@@ -17,60 +14,8 @@ public class Camera2DResizer : Behaviour
     /// <summary>The screen shape (width, height) the scene was framed for.</summary>
     public Vector2 targetAspectRatio = new(16f, 9f);
 
-    /// <summary>What to do when the screen is wider than the target.</summary>
-    public ResizeMode largestResizeMode;
-
-    /// <summary>What to do when the screen is narrower than the target.</summary>
-    public ResizeMode narrowResizeMode;
-
-    private bool _warned;
-
-    /// <summary>The camera on the same object.</summary>
-    public Camera camera { get; private set; }
-
-    /// <summary>The screen size (pixels) the camera was last adapted to.</summary>
-    public Vector2 screenSize { get; private set; }
-
-    protected override void Awake()
-    {
-        camera = GetComponent<Camera>();
-        Adapt();
-    }
-
-    // Code that builds the object sets the targets after the creation call; frame it again before the first draw.
-    protected override void Start() => Adapt();
-
-    protected override void Update()
-    {
-        if (Screen.Width != screenSize.X || Screen.Height != screenSize.Y) Adapt();
-    }
-
-    /// <summary>Frames the camera for the current screen now.</summary>
-    public void Adapt()
-    {
-        screenSize = new Vector2(Screen.Width, Screen.Height);
-        camera ??= GetComponent<Camera>();
-        if (!camera) { WarnOnce("has no camera on its object"); return; }
-        if (!(targetOrthographicSize > 0f) || !float.IsFinite(targetOrthographicSize)) { WarnOnce($"has the target size {targetOrthographicSize}, which is not a positive number"); return; }
-        if (!CameraFraming.TryRatios(screenSize, targetAspectRatio, out float current, out float target))
-        {
-            if (!(targetAspectRatio.X > 0f && targetAspectRatio.Y > 0f)) WarnOnce($"has the target aspect {targetAspectRatio}, which is not a shape");
-            return;
-        }
-        camera.ViewportRect = new Rect(0f, 0f, 1f, 1f);
-        camera.OrthographicSize = targetOrthographicSize;
-        if (Mathf.Approximately(current, target)) return;
-        bool wider = current > target;
-        float k = wider ? target / current : current / target;
-        var mode = wider ? largestResizeMode : narrowResizeMode;
-        if (mode == ResizeMode.Zoom) camera.OrthographicSize = wider ? targetOrthographicSize * k : targetOrthographicSize / k;
-        else if (mode == ResizeMode.Crop) camera.ViewportRect = CameraFraming.CropViewport(wider, k);
-    }
-
-    private void WarnOnce(string problem)
-    {
-        if (_warned) return;
-        _warned = true;
-        Log.Warning($"'{Name}': Camera2DResizer {problem}; the camera is left as it is.");
-    }
+    protected override Vector2 TargetAspect => targetAspectRatio;
+    protected override float TargetLens => targetOrthographicSize;
+    protected override string BadLensProblem => $"has the target size {targetOrthographicSize}, which is not a positive number";
+    protected override void SetLens(Camera camera, float value) => camera.OrthographicSize = value;
 }
