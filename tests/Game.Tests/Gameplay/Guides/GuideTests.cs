@@ -53,6 +53,8 @@ public class GuideTests
     [Fact]
     public void Material_blink_starts_clear_white_then_follows_the_guide_curve_in_the_zone_colour_and_keeps_pulsing()
     {
+        // No game runs here: a configuration left behind by an earlier test's run must not stand in for the defaults.
+        ApplicationManager.ResetStatics();
         using var f = new PathFixture();
         var settings = GameplayConfigSettings();
         var go = new GameObject("Dash");
