@@ -35,6 +35,8 @@ public static class GameScenes
             // The cups the game serves, in play order; a broken level file stops start-up like any content.
             assets.levels = Levels.LevelLibrary.LoadAll();
         }
+        // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up.
+        Art.Accessories.AccessoryArt.Attach(assets);
         s_assets = assets;
         SceneManager.Register(nameof(ASceneManager.Scene.InitScene), BuildInitScene);
         SceneManager.Register(nameof(ASceneManager.Scene.MainScene), BuildMainScene);
