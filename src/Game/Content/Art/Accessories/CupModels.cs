@@ -56,7 +56,7 @@ public static class CupModels
         var porcelain = CupArt.Porcelain;
         var styles = new List<Style>
         {
-            new() { Name = "Cup_ClassicWhite", Outside = Lit("Classic glaze", porcelain), HandleMaterial = Lit("Classic handle", porcelain) },
+            new() { Name = "Cup_ClassicWhite", Curve = 0.5f, Outside = Lit("Classic glaze", porcelain), HandleMaterial = Lit("Classic handle", porcelain) },
             new()
             {
                 // A straight, heavy espresso cup in glossy black, its inside cream.
