@@ -35,10 +35,10 @@ public class AccessoryPanel : AUIPanel
     public GameObject m_itemPreviewLocked;
     public Material m_itemPreviewColorSpriteMateriel;
     public Color m_itemPreviewColor = new(0.3f, 0.25f, 0.22f, 0.6f);
-    public ParticleSystem m_itemPreviewParticleSystem;
+    public UIParticles m_itemPreviewParticleSystem;
 
     public Image m_sunburst;
-    public ParticleSystem m_unlockFX;
+    public UIParticles m_unlockFX;
     public Image m_background;
 
     public TabSystem m_tabSystem;
@@ -66,6 +66,9 @@ public class AccessoryPanel : AUIPanel
 
     public bool m_closing;
     public CanvasGroup m_panelCanvasGroup;
+
+    /// <summary>What slides in and out (the backdrop stays); the panel itself when not set.</summary>
+    public RectTransform m_content;
 
     /// <summary>Highlights of the roulette, and its first and growing waits.</summary>
     public const int RouletteSteps = 30;
@@ -134,7 +137,7 @@ public class AccessoryPanel : AUIPanel
         OnItemSelect(selected);
         UpdatePreview(selected);
         CheckBuyButtonState();
-        var t = Transform;
+        var t = Moving;
         t.LocalPosition = new Vector3(0f, t.LocalPosition.Y, t.LocalPosition.Z);
         AnimationIn();
         m_closing = false;
@@ -406,6 +409,11 @@ public class AccessoryPanel : AUIPanel
 
         if (UIManager) UIManager.OpenPopup<UnlockPopup>().Init(accessory, hasMultipleChoice: false, isStageUnlock: false, 0UL, fast: false);
         if (m_modal) m_modal.SetActive(false);
+        if (m_unlockFX)
+        {
+            m_unlockFX.GameObject.SetActive(true);
+            m_unlockFX.Play();
+        }
         CheckBuyButtonState();
         // The prize goes on the table even when it is the locked item being previewed.
         if (m_selectedItemIds[tab] == prize) m_selectedItemIds[tab] = int.MinValue;
@@ -417,6 +425,8 @@ public class AccessoryPanel : AUIPanel
 
     // ---- entering and leaving ----
 
+    private Transform Moving => m_content ? m_content.Transform : Transform;
+
     private void AnimationIn()
     {
         if (m_panelCanvasGroup) m_panelCanvasGroup.Interactable = true;
@@ -426,7 +436,7 @@ public class AccessoryPanel : AUIPanel
             m_background.Color = m_background.Color with { A = 0f };
             m_background.TweenAlpha(0.8f, 0.5f);
         }
-        var t = Transform;
+        var t = Moving;
         Tween.Kill(t);
         var rest = t.LocalPosition;
         t.LocalPosition = rest with { X = OffscreenX };
@@ -444,7 +454,7 @@ public class AccessoryPanel : AUIPanel
             Tween.Kill(m_background);
             m_background.TweenAlpha(0f, 0.4f).WithDelay(0.2f);
         }
-        var t = Transform;
+        var t = Moving;
         Tween.Kill(t);
         t.TweenLocalPosition(t.LocalPosition with { X = OffscreenX }, 0.4f).WithEase(Ease.InBack).WithDelay(0.2f).OnComplete(GoBackToMainPanel);
     }
