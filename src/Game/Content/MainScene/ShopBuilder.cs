@@ -31,6 +31,14 @@ internal static class ShopBuilder
     /// <summary>A padlock (white: tint it).</summary>
     public static Sprite Lock => s_lock ??= new SdfPainter(128, 128).Fill(LockShape, Color.White).ToSprite("shop-lock", new Vector2(0.5f), 128);
 
+    private static Sprite s_lockBadge;
+
+    /// <summary>The padlock cut out of a dark round badge, for cards: tinted like the tile, it still reads on it.</summary>
+    public static Sprite LockBadge => s_lockBadge ??= new SdfPainter(128, 128)
+        .Fill(p => SdfPainter.Circle(p, new Vector2(0.5f), 0.48f), new Color(0f, 0f, 0f, 0.42f))
+        .Fill(p => LockShape((p - new Vector2(0.5f)) / 0.72f + new Vector2(0.5f)) * 0.72f, Color.White)
+        .ToSprite("shop-lock-badge", new Vector2(0.5f), 128);
+
     private static float LockShape(Vector2 p)
     {
         float body = SdfPainter.Box(p, new Vector2(0.5f, 0.36f), new Vector2(0.3f, 0.24f), 0.07f);
@@ -58,13 +66,14 @@ internal static class ShopBuilder
         var title = UIKit.Label(content, "Title", "Shop", 96, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true).WithShadow(UIPalette.Espresso, 6f);
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 840f), new Vector2(600f, 130f), new Vector2(0.5f, 0.5f));
         var back = ScreenKit.RoundButton(content, "BackButton", UIArt.Chevron, ScreenKit.Light, 130f, UIPalette.Coffee);
-        back.GameObject.RectTransform.Place(new Vector2(0f, 1f), new Vector2(50f, -60f), new Vector2(130f), new Vector2(0f, 1f));
+        // Down by the buy button, clear of the coin counter at the top.
+        back.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-430f, -790f), new Vector2(130f), new Vector2(0.5f, 0.5f));
         panel.m_backButton = back;
 
         BuildTabs(panel, content);
         BuildPreview(panel, content);
 
-        var grid = UIKit.Rect("Grid", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -230f), new Vector2(CardSize * 3f + CardGap * 2f, CardSize * 3f + CardGap * 2f), new Vector2(0.5f, 0.5f));
+        var grid = UIKit.Rect("Grid", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(CardSize * 3f + CardGap * 2f, CardSize * 3f + CardGap * 2f), new Vector2(0.5f, 0.5f));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(CardSize);
         layout.Spacing = new Vector2(CardGap);
@@ -126,7 +135,7 @@ internal static class ShopBuilder
 
     private static void BuildPreview(AccessoryPanel panel, RectTransform content)
     {
-        var stage = UIKit.Rect("Preview", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 370f), new Vector2(440f), new Vector2(0.5f, 0.5f));
+        var stage = UIKit.Rect("Preview", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 395f), new Vector2(400f), new Vector2(0.5f, 0.5f));
         var sunburst = UIKit.Image(stage, "Sunburst", RewardArt.Rays, RewardArt.Gold with { A = 0.55f });
         sunburst.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f), new Vector2(0.5f, 0.5f));
         sunburst.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, 14f);
@@ -160,14 +169,14 @@ internal static class ShopBuilder
         panel.m_unlockFX = UIParticles.AddTo(burst.GameObject, ParticlePresets.Current.Get("shopUnlockBurst"), RewardArt.Sparkle);
 
         var left = ScreenKit.RoundButton(content, "NavLeft", UIArt.Chevron, ScreenKit.Light, 120f, UIPalette.Coffee);
-        left.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-410f, 370f), new Vector2(120f), new Vector2(0.5f, 0.5f));
+        left.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-410f, 395f), new Vector2(120f), new Vector2(0.5f, 0.5f));
         var right = ScreenKit.RoundButton(content, "NavRight", UIArt.Chevron, ScreenKit.Light, 120f, UIPalette.Coffee);
-        right.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(410f, 370f), new Vector2(120f), new Vector2(0.5f, 0.5f));
+        right.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(410f, 395f), new Vector2(120f), new Vector2(0.5f, 0.5f));
         if (right.m_icon) right.m_icon.RectTransform.LocalScale = new Vector3(-1f, 1f, 1f);
         panel.m_navButtonLeft = left;
         panel.m_navButtonRight = right;
 
-        var dots = UIKit.Rect("PageDots", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(200f, 40f), new Vector2(0.5f, 0.5f));
+        var dots = UIKit.Rect("PageDots", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 208f), new Vector2(200f, 40f), new Vector2(0.5f, 0.5f));
         var indicator = dots.GameObject.AddComponent<PageIndicator>();
         indicator.m_onColor = UIPalette.Foam;
         indicator.m_offColor = UIPalette.Foam with { A = 0.3f };
@@ -200,7 +209,7 @@ internal static class ShopBuilder
         var skin = UIKit.Image(root, "Skin", null, Color.White);
         skin.PreserveAspect = true;
         skin.RectTransform.Stretch(14f, 14f, 14f, 14f);
-        var lockImage = UIKit.Image(root, "Lock", Lock, UIPalette.Latte);
+        var lockImage = UIKit.Image(root, "Lock", LockBadge, UIPalette.Latte);
         lockImage.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f), new Vector2(0.5f, 0.5f));
         var check = UIKit.Rect("Check", root).Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(74f), new Vector2(0.5f, 0.5f));
         var checkDisc = UIKit.Image(check, "Disc", UIArt.Circle, UIPalette.Mint);

@@ -166,6 +166,8 @@ public class AccessoryPanel : AUIPanel
             if (m_selectedPanelType < m_panel.Count && m_panel[m_selectedPanelType]) m_panel[m_selectedPanelType].SetActive(true);
         }
         UpdateShopCardsView();
+        // The preview follows the tab: a cup must not stay on show over the spoons.
+        if (m_created) UpdatePreview(m_selectedItemIds[m_selectedPanelType]);
         if (m_pageIndicator) m_pageIndicator.UpdateView(m_selectedPanelType);
         if (m_tabSystem) m_tabSystem.UpdateView(m_selectedPanelType);
         CheckBuyButtonState();

@@ -122,7 +122,7 @@ public static class CupModels
             new()
             {
                 // An eight-sided cup in midnight blue, gilded at the rim, the foot and the handle.
-                Name = "Cup_MidnightGold", Height = 0.62f, Foot = 0.3f, Top = 0.57f, Curve = 0.85f, Segments = 8, Faceted = true,
+                Name = "Cup_MidnightGold", Height = 0.62f, Foot = 0.3f, Top = 0.6f, Curve = 0.85f, Segments = 8, Faceted = true,
                 Outside = Lit("Midnight glaze", new Color(0.13f, 0.16f, 0.3f)), Inside = Lit("Midnight inside", new Color(0.95f, 0.93f, 0.88f)),
                 Rim = Lit("Midnight gold", new Color(0.95f, 0.76f, 0.3f)), FootRing = Lit("Midnight foot", new Color(0.95f, 0.76f, 0.3f)),
                 HandleMaterial = Lit("Midnight handle", new Color(0.95f, 0.76f, 0.3f)), HandleThickness = 0.03f,
@@ -156,7 +156,9 @@ public static class CupModels
         // First child: the coffee's surface.
         var surface = new GameObject("Surface", go.Transform);
         surface.Transform.LocalPosition = new Vector3(0f, surfaceY, 0f);
-        surface.AddComponent<CupSurface>().m_innerRadius = Inner(s, surfaceY / h);
+        // A faceted cup is narrowest across its flats.
+        float across = s.Faceted ? MathF.Cos(MathF.PI / s.Segments) : 1f;
+        surface.AddComponent<CupSurface>().m_innerRadius = Inner(s, surfaceY / h) * across;
 
         const int steps = 18;
         float foot = 0.03f;
