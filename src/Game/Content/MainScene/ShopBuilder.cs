@@ -20,8 +20,9 @@ internal static class ShopBuilder
     internal const string GridPath = "Content/Grid";
     internal const string BuyButtonPath = "Content/BuyButton";
 
-    private const float CardSize = 262f;
-    private const float CardGap = 26f;
+    private const float CardSize = 222f;
+    private const float CardGap = 22f;
+    private const int Columns = 4, Rows = 3;
 
     /// <summary>The card template: a tile, the item's picture, a lock, a check mark when it is in use.</summary>
     public static readonly Prefab ShopCardPrefab = Prefab.Create("ShopCard", BuildCard);
@@ -73,15 +74,16 @@ internal static class ShopBuilder
         BuildTabs(panel, content);
         BuildPreview(panel, content);
 
-        var grid = UIKit.Rect("Grid", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(CardSize * 3f + CardGap * 2f, CardSize * 3f + CardGap * 2f), new Vector2(0.5f, 0.5f));
+        var grid = UIKit.Rect("Grid", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(CardSize * Columns + CardGap * (Columns - 1), CardSize * Rows + CardGap * (Rows - 1)), new Vector2(0.5f, 0.5f));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(CardSize);
         layout.Spacing = new Vector2(CardGap);
-        layout.ConstraintCount = 3;
+        layout.ConstraintCount = Columns;
         layout.Constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
         panel.m_shopCardParents = grid;
         panel.m_shopCardTemplate = ShopCardPrefab;
-        panel.m_gridCellCount = 9;
+        // Room for the longest list of the catalogue (the cups).
+        panel.m_gridCellCount = Columns * Rows;
 
         var buy = ScreenKit.Button(content, "BuyButton", "", ScreenKit.Accent, new Vector2(560f, 150f));
         buy.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -790f), new Vector2(560f, 150f), new Vector2(0.5f, 0.5f));
@@ -210,8 +212,8 @@ internal static class ShopBuilder
         skin.PreserveAspect = true;
         skin.RectTransform.Stretch(14f, 14f, 14f, 14f);
         var lockImage = UIKit.Image(root, "Lock", LockBadge, UIPalette.Latte);
-        lockImage.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f), new Vector2(0.5f, 0.5f));
-        var check = UIKit.Rect("Check", root).Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(74f), new Vector2(0.5f, 0.5f));
+        lockImage.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92f), new Vector2(0.5f, 0.5f));
+        var check = UIKit.Rect("Check", root).Place(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(64f), new Vector2(0.5f, 0.5f));
         var checkDisc = UIKit.Image(check, "Disc", UIArt.Circle, UIPalette.Mint);
         checkDisc.RectTransform.Stretch();
         UIKit.Image(checkDisc.RectTransform, "Mark", UIArt.CheckMark, Color.White).RectTransform.Stretch(12f, 12f, 12f, 12f);

@@ -59,8 +59,24 @@ public class ShopCard : Behaviour
     protected override void Awake()
     {
         if (m_selectButton) m_selectButton.Clicked.AddListener(m_onSelectButtonPressed);
-        // Each card greys its own picture: a shared material would grey every card at once.
-        if (m_skinImage) m_skinImage.Material = m_skinImage.Material is { } shared ? new Material(shared) : new Material(Shader.Find("UI")) { Name = "Shop card picture" };
+        OwnSkinMaterial();
+    }
+
+    private bool m_ownsSkinMaterial;
+
+    /// <summary>
+    /// Each card greys its own picture: a shared material would grey every card at once. Made at creation, or at the
+    /// first styling when the panel styles its cards before they wake.
+    /// </summary>
+    private Material OwnSkinMaterial()
+    {
+        if (!m_skinImage) return null;
+        if (!m_ownsSkinMaterial)
+        {
+            m_skinImage.Material = m_skinImage.Material is { } shared ? new Material(shared) : new Material(Shader.Find("UI")) { Name = "Shop card picture" };
+            m_ownsSkinMaterial = true;
+        }
+        return m_skinImage.Material;
     }
 
     protected override void OnDestroy()
@@ -117,7 +133,7 @@ public class ShopCard : Behaviour
         {
             // A locked picture stays behind its lock, darkened and greyed: the player sees what is still to win.
             m_skinImage.Color = skinColor;
-            m_skinImage.Material?.SetFloat(Graphic.EffectAmountProperty, effect);
+            OwnSkinMaterial().SetFloat(Graphic.EffectAmountProperty, effect);
         }
         Tint(m_borderImage, border);
     }

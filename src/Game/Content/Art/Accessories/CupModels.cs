@@ -60,7 +60,7 @@ public static class CupModels
             new()
             {
                 // A straight, heavy espresso cup in glossy black, its inside cream.
-                Name = "Cup_EspressoBlack", Height = 0.5f, Foot = 0.4f, Top = 0.55f, Curve = 0.9f, Wall = 0.05f,
+                Name = "Cup_EspressoBlack", Height = 0.5f, Foot = 0.4f, Top = 0.58f, Curve = 0.9f, Wall = 0.05f,
                 Outside = Lit("Espresso glaze", new Color(0.1f, 0.09f, 0.09f)), Inside = Lit("Espresso inside", new Color(0.93f, 0.89f, 0.82f)),
                 Handle = HandleKind.Ring, HandleThickness = 0.032f, HandleMaterial = Lit("Espresso handle", new Color(0.12f, 0.11f, 0.11f)),
             },
@@ -75,7 +75,7 @@ public static class CupModels
             new()
             {
                 // A tall stoneware mug with a thick handle and an unglazed foot.
-                Name = "Cup_SageStoneware", Height = 0.74f, Foot = 0.5f, Top = 0.55f, Curve = 1f, Wall = 0.05f,
+                Name = "Cup_SageStoneware", Height = 0.74f, Foot = 0.5f, Top = 0.57f, Curve = 1f, Wall = 0.05f,
                 Outside = Lit("Sage glaze", new Color(0.56f, 0.68f, 0.52f)), Inside = Lit("Sage inside", new Color(0.88f, 0.9f, 0.82f)),
                 FootRing = Lit("Stoneware foot", new Color(0.7f, 0.62f, 0.52f)),
                 Handle = HandleKind.ThickD, HandleThickness = 0.06f, HandleMaterial = Lit("Sage handle", new Color(0.52f, 0.64f, 0.48f)),
@@ -106,7 +106,7 @@ public static class CupModels
             new()
             {
                 // A tulip cup in white porcelain with a copper rim and handle.
-                Name = "Cup_CopperRim", Height = 0.64f, Foot = 0.2f, Top = 0.56f, Curve = 1.6f, Belly = 0.03f,
+                Name = "Cup_CopperRim", Height = 0.64f, Foot = 0.2f, Top = 0.6f, Curve = 1.6f, Belly = 0.03f,
                 Outside = Lit("Copper cup glaze", new Color(0.98f, 0.97f, 0.95f)), Rim = Lit("Copper rim", new Color(0.8f, 0.47f, 0.27f)),
                 FootRing = Lit("Copper foot", new Color(0.8f, 0.47f, 0.27f)),
                 HandleMaterial = Lit("Copper handle", new Color(0.78f, 0.45f, 0.25f)), HandleThickness = 0.03f,
