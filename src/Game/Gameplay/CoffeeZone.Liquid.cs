@@ -18,7 +18,18 @@ public partial class CoffeeZone
     /// <summary>Where along the path a pour starts to thin, and how thin and faint its very end is.</summary>
     private const float TaperStart = 0.72f, TaperEndRadius = 0.38f, TaperEndDensity = 0.6f;
 
+    /// <summary>
+    /// Blobs closer than this many radii apart merge into an even ribbon; drops further apart along one stroke get
+    /// blobs in between, so a thin pour is a line and not a string of beads.
+    /// </summary>
+    private const float RibbonSpacing = 0.55f;
+
+    /// <summary>Drops further apart than this many radii are not one stroke (a new press, a jump): no ribbon between them.</summary>
+    private const float StrokeBreak = 6f;
+
     private LiquidRenderer m_fill;
+    private LiquidBlob m_lastBlob;
+    private bool m_hasLastBlob;
     private float m_fillFade = 1f;
     private bool m_fillFading;
 
@@ -95,6 +106,7 @@ public partial class CoffeeZone
         if (!liquid) return;
         liquid.Clear();
         liquid.Opacity = opacity;
+        m_hasLastBlob = false;
         bool colored = false;
         for (int i = 0; i < container.ChildCount; i++)
         {
@@ -103,13 +115,38 @@ public partial class CoffeeZone
             var drop = child.GameObject.GetComponent<MilkSphere>();
             if (drop is null) continue;
             float f = drop.m_pathFraction;
-            liquid.Add(new LiquidBlob(child.Position, DropRadius(drop, false) * TaperRadius(f), TaperDensity(f)));
+            AddStroke(liquid, new LiquidBlob(child.Position, DropRadius(drop, false) * TaperRadius(f), TaperDensity(f)));
             if (!colored && drop.m_mesh && drop.m_mesh.SharedMaterial is not null)
             {
                 liquid.Color = drop.m_mesh.SharedMaterial.Color;
                 colored = true;
             }
         }
+    }
+
+    /// <summary>Adds <paramref name="blob"/> after the previous one of the same stroke, with in-between blobs where they are far apart.</summary>
+    private void AddStroke(LiquidRenderer liquid, in LiquidBlob blob)
+    {
+        if (!(blob.Radius > 0f)) return;
+        if (m_hasLastBlob)
+        {
+            LiquidBlob a = m_lastBlob;
+            float gap = Vector3.Distance(a.Position, blob.Position);
+            float r = MathF.Min(a.Radius, blob.Radius);
+            if (gap > r * RibbonSpacing && gap < (a.Radius + blob.Radius) * StrokeBreak)
+            {
+                int between = Math.Min(64, (int)MathF.Ceiling(gap / (r * RibbonSpacing)) - 1);
+                for (int k = 1; k <= between; k++)
+                {
+                    float t = k / (float)(between + 1);
+                    liquid.Add(new LiquidBlob(Vector3.Lerp(a.Position, blob.Position, t), Mathf.Lerp(a.Radius, blob.Radius, t),
+                        Mathf.Lerp(a.Density, blob.Density, t)));
+                }
+            }
+        }
+        liquid.Add(blob);
+        m_lastBlob = blob;
+        m_hasLastBlob = true;
     }
 
     private LiquidRenderer EnsureFill()
@@ -132,12 +169,13 @@ public partial class CoffeeZone
         if (!FillReplacesShape) return;
         LiquidRenderer fill = EnsureFill();
         fill.Clear();
+        m_hasLastBlob = false;
         for (int i = 0; i < m_milkSpheres.Count; i++)
         {
             MilkSphere drop = m_milkSpheres[i];
             if (!drop || !drop.GameObject.ActiveInHierarchy) continue;
             float f = drop.m_pathFraction;
-            fill.Add(new LiquidBlob(drop.Transform.Position, DropRadius(drop, true) * TaperRadius(f), TaperDensity(f)));
+            AddStroke(fill, new LiquidBlob(drop.Transform.Position, DropRadius(drop, true) * TaperRadius(f), TaperDensity(f)));
         }
         fill.Opacity = 0f;
         m_fillFade = 0f;
@@ -151,6 +189,7 @@ public partial class CoffeeZone
         if (!FillReplacesShape || !m_spline) return;
         LiquidRenderer fill = EnsureFill();
         fill.Clear();
+        m_hasLastBlob = false;
         float length = m_spline.Length;
         float step = zoneType == StepType.Chocolate ? Config.distBetweenChocolateSpawn : Config.distBetweenMilkSpawn;
         if (step < 1e-4f) step = 1e-4f;
@@ -160,7 +199,7 @@ public partial class CoffeeZone
         {
             float f = n == 1 ? 1f : i / (float)(n - 1);
             Vector3 p = m_spline.EvaluatePosition(f);
-            fill.Add(new LiquidBlob(p, radius * TaperRadius(f), TaperDensity(f)));
+            AddStroke(fill, new LiquidBlob(p, radius * TaperRadius(f), TaperDensity(f)));
         }
         fill.Opacity = 1f;
         m_fillFading = false;
