@@ -16,7 +16,7 @@ public partial class CoffeeZone
     public const float FillCrossFadeTime = 0.18f;
 
     /// <summary>Where along the path a pour starts to thin, and how thin and faint its very end is.</summary>
-    private const float TaperStart = 0.72f, TaperEndRadius = 0.38f, TaperEndDensity = 0.6f;
+    private const float TaperStart = 0.6f, TaperEndRadius = 0.22f, TaperEndDensity = 0.55f;
 
     /// <summary>
     /// Blobs closer than this many radii apart merge into an even ribbon; drops further apart along one stroke get
@@ -79,7 +79,7 @@ public partial class CoffeeZone
         {
             // Mid-growth drops are kept at the size they are growing to, so the fill does not freeze a half-grown bead.
             float current = MathF.Max(MathF.Abs(drop.Transform.LocalScale.X), 1e-5f);
-            r *= drop.m_targetScale / current;
+            r *= MathF.Max(1f, drop.m_targetScale / current);
         }
         return r;
     }
