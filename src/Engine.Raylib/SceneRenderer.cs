@@ -52,6 +52,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public uint TargetFramebuffer { get; set; }
 
+    /// <summary>Draws liquids as separate soft drops, as before the liquid pass (for side-by-side benchmarks).</summary>
+    public bool LiquidAsDrops { get; set; }
+
     /// <summary>Draws <paramref name="camera"/> into the current target (screen or render texture) of <paramref name="targetSize"/> pixels.</summary>
     public void Draw(Camera camera, RenderRegistry registry, Vector2 targetSize)
     {
@@ -511,7 +514,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawLiquid(LiquidRenderer liquid)
     {
         LastLiquidBlobs += liquid.BlobCount;
-        if (_liquid.IsValid)
+        if (_liquid.IsValid && !LiquidAsDrops)
         {
             _liquid.Draw(liquid, _vx, _vy, _vw, _vh, TargetFramebuffer);
             Rlgl.DisableDepthMask();
