@@ -358,7 +358,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     DrawParticles((ParticleSystem)item.Source!, camPos, camRight, camUp);
                     break;
                 case TransparentKind.Liquid:
-                    DrawLiquid((LiquidRenderer)item.Source);
+                    DrawLiquid((LiquidRenderer)item.Source!);
                     break;
             }
             LastTransparentDraws++;

@@ -19,11 +19,10 @@ public class WindowedLiquidTests
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         const float radius = 0.12f;
-        string dir = CremaProcess.NewTempFolder();
-        try
+        using var dir = new TempFolder();
         {
-            string shot = Path.Combine(dir, "frame.png");
-            using var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir });
+            string shot = dir.File("frame.png");
+            using var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir.Path });
             SceneManager.Register("Liquid", () =>
             {
                 var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -64,10 +63,6 @@ public class WindowedLiquidTests
             float thickness = cy - edges.Average();
             Assert.InRange(thickness, 20f, 80f);
             Assert.True(edges.Max() - edges.Min() < 2f, $"the edge wanders by {edges.Max() - edges.Min():0.00} px over {edges.Count} columns");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
         }
     }
 }
