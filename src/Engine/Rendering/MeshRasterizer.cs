@@ -78,7 +78,7 @@ public static class MeshRasterizer
         target.MarkModified();
     }
 
-    private static void DrawSubMesh(Mesh mesh, int subMesh, Matrix4x4 model, Material material, Matrix4x4 worldToClip, Vector3 eye,
+    private static void DrawSubMesh(Mesh mesh, int subMesh, Matrix4x4 model, Material? material, Matrix4x4 worldToClip, Vector3 eye,
         Vector3 light, Lighting lighting, Color[] color, float[] depth, int w, int h, bool transparent)
     {
         ReadOnlySpan<Vector3> v = mesh.VertexData, n = mesh.NormalData;

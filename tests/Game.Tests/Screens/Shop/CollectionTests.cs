@@ -75,13 +75,7 @@ public sealed class CollectionTests
         Assert.False(run.Datas.IsAccessoryUnlocked(Accessory.AccessoryType.SPOON, id));
         int priceBefore = run.Datas.getUnlockedAccessoryCount();
 
-        var popup = run.UI.OpenPopup<UnlockPopup>();
-        popup.Init(gift, hasMultipleChoice: true, isStageUnlock: true, 0, fast: false);
-        Assert.True(run.Host.RunUntil(() => popup.m_giftButtons[1].m_button.isInteractable && popup.m_giftAnimators[1].CurrentStateName == "Idle", 300));
-        run.Tap(popup.m_giftButtons[1]);
-        Assert.True(run.Host.RunUntil(() => popup.m_closeButton.GameObject.ActiveInHierarchy, 400));
-        run.RunSeconds(0.4f);
-        run.Tap(popup.m_closeButton);
+        Collect(run, gift, stage: true);
 
         Assert.True(run.Datas.IsAccessoryUnlocked(Accessory.AccessoryType.SPOON, id));
         Assert.Equal(id, run.Datas.selectedSpoonId);
@@ -91,6 +85,36 @@ public sealed class CollectionTests
         Assert.Equal(id, onDisk.selectedSpoonId);
         Assert.StartsWith("Spoon_Heart", AccessoriesManager.Instance.m_spoonGO.Name);
         Assert.Equal(1, analytics.DesignEvents.Count(e => e.StartsWith("Unlock_Accessory", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Opens the gift popup on <paramref name="gift"/> as the game does, touches a box, waits for the reveal and collects.</summary>
+    private static void Collect(HomeRun run, Accessory gift, bool stage)
+    {
+        var popup = run.UI.OpenPopup<UnlockPopup>();
+        popup.Init(gift, hasMultipleChoice: stage, isStageUnlock: stage, 0, fast: false);
+        int box = stage ? 1 : popup.m_giftIndex;
+        Assert.True(run.Host.RunUntil(() => popup.m_giftButtons[box].m_button.isInteractable && popup.m_giftAnimators[box].CurrentStateName == "Idle", 300));
+        run.Tap(popup.m_giftButtons[box]);
+        Assert.True(run.Host.RunUntil(() => popup.m_closeButton.GameObject.ActiveInHierarchy, 400));
+        run.RunSeconds(0.4f);
+        run.Tap(popup.m_closeButton);
+    }
+
+    [Fact]
+    public void The_catalogues_rate_gift_asks_for_a_rating_when_collected_and_unlocks_nothing()
+    {
+        using var run = ShopRun.Start(coins: 0);
+        var rate = ApplicationManager.assets.rateGift;
+        Assert.Equal(Accessory.AccessoryType.GPE, rate.Type);
+        int shown = 0;
+        RateUsDialog.shared.onShown += () => shown++;
+        int owned = run.Datas.getUnlockedAccessoryCount();
+
+        Collect(run, rate, stage: false);
+
+        // Asked once: shown, or held back by the prompt's own rules (which it logs).
+        Assert.Equal(1, shown + run.Logged("RateUsDialog: not shown"));
+        Assert.Equal(owned, run.Datas.getUnlockedAccessoryCount());
     }
 
     [Fact]
