@@ -133,6 +133,7 @@ public static class CremaApp
             frames++;
         }
         host.Quit();
+        WriteCues(recording, options);
         return ExitOk;
     }
 
@@ -150,6 +151,7 @@ public static class CremaApp
         });
         using var recording = RecordAudio(host, options);
         window.Run();
+        WriteCues(recording, options);
         return ExitOk;
     }
 
@@ -160,6 +162,14 @@ public static class CremaApp
         var mixer = new SoftwareMixer(new WavFileSink(options.AudioOutPath));
         host.Audio.Output = mixer;
         return mixer;
+    }
+
+    /// <summary>Beside the WAV, a cue sheet: when each sound started, so a listener can find the events in the file.</summary>
+    private static void WriteCues(SoftwareMixer mixer, LaunchOptions options)
+    {
+        if (mixer is null) return;
+        var lines = mixer.Cues.Select(c => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{c.Seconds:0.000}\t{c.Clip}"));
+        File.WriteAllLines(Path.ChangeExtension(options.AudioOutPath, ".cues.txt"), lines);
     }
 
     /// <summary>Ctrl+C in a headless run ends it as a quit, so quit saves still run.</summary>

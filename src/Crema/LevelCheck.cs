@@ -86,6 +86,7 @@ public sealed class LevelCheckRunner : Behaviour
     private bool _started;
     private float _startTime;
     private float _cupDoneTime = -1f;
+    private float _quitAt = -1f;
 
     public LevelCheckRunner() => _onFinished = (stars, stage, _, level) => { if (_started && level == LevelIndex) Report(stars, stage); };
 
@@ -105,15 +106,21 @@ public sealed class LevelCheckRunner : Behaviour
 
     protected override void Update()
     {
-        if (Result != null) return;
+        if (Result != null && _quitAt < 0f) return;
         var controller = GameManager.Instance?.m_levelController as CoffeeLevelManager;
         if (!_started)
         {
-            if (!controller || controller.m_currentCoffeeLevel is null || ApplicationManager.datas is null) return;
+            if (ApplicationManager.datas is null) return;
+            // Best before the main scene loads its first cup; a cup already waiting behind the home panel is swapped.
             ApplicationManager.datas.level = LevelIndex;
-            GameManager.Instance.LoadLevel(false);
+            if (controller && controller.m_currentCoffeeLevel is not null) GameManager.Instance.LoadLevel(false);
             _started = true;
             _startTime = Time.UnscaledTime;
+            return;
+        }
+        if (_quitAt >= 0f)
+        {
+            if (Time.UnscaledTime >= _quitAt) Host?.RequestQuit();
             return;
         }
         float played = Time.UnscaledTime - _startTime;
@@ -140,8 +147,11 @@ public sealed class LevelCheckRunner : Behaviour
 
     private void Finish(string line)
     {
+        if (Result != null) return;
         Result = line;
         Console.Out.WriteLine(line);
-        Host?.RequestQuit();
+        // A headless check plays on through the win popup's fanfare and coins, so a recording of it holds them too.
+        if (StopAtFinishedCup || Failed) Host?.RequestQuit();
+        else _quitAt = Time.UnscaledTime + 5f;
     }
 }

@@ -40,6 +40,9 @@ public sealed class SoftwareMixer : IAudioOutput, IDisposable
     /// <summary>Voices sounding or paused now.</summary>
     public int VoiceCount => _voices.Count;
 
+    /// <summary>Every clip started so far, with the time into the mix it started at: the cue sheet of a recording.</summary>
+    public List<(double Seconds, string Clip)> Cues { get; } = new();
+
     /// <summary>Samples mixed so far.</summary>
     public long SamplesWritten { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed class SoftwareMixer : IAudioOutput, IDisposable
     {
         if (clip is null || !clip.HasSamples || clip.SampleCount == 0) return 0;
         int id = ++_nextVoice;
+        if (Cues.Count < 100_000) Cues.Add(((SamplesWritten + _owed) / SampleRate, clip.Name));
         _voices[id] = new Voice { Clip = clip, Volume = MathF.Max(0f, volume), Pitch = pitch > 0f ? pitch : 1f, Loop = loop };
         return id;
     }
