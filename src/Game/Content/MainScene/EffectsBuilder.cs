@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Velkor.Scene.MainScene;
+using Velkor.Content.Audio;
 using Velkor.Scene.MainScene.UI;
 
 namespace Velkor.Content.MainScene;
@@ -41,5 +42,38 @@ internal static class EffectsBuilder
         source.Volume = 0.8f;
         source.OutputAudioMixerGroup = ApplicationManager.assets?.audioMixer?.FindGroup("Sfx");
         go.AddComponent<UISounds>().m_clicSound = source;
+        BuildGameSounds(go);
+    }
+
+    // Synthesised once per run: the main scene may be built again (a reload), the sounds stay the same.
+    private static GameSoundClips s_clips;
+
+    private static void BuildGameSounds(GameObject parent)
+    {
+        s_clips ??= new GameSoundClips
+        {
+            Music = CafeSynth.CafeMusic(),
+            PourLoop = CafeSynth.PourLoop(), ChocolateLoop = CafeSynth.ChocolateLoop(), NailLoop = CafeSynth.NailLoop(), ShakerLoop = CafeSynth.ShakerLoop(),
+            Fill = CafeSynth.Fill(), Peel = CafeSynth.Peel(), Star = CafeSynth.Star(), EnemyHit = CafeSynth.EnemyHit(),
+            HeartLost = CafeSynth.HeartLost(), Chest = CafeSynth.Chest(), StepDone = CafeSynth.StepDone(),
+            WinFanfare = CafeSynth.WinFanfare(), HeartPop = CafeSynth.HeartPop(), CoinTick = CafeSynth.CoinTick(),
+            CoinLand = CafeSynth.CoinLand(), GiftOpen = CafeSynth.GiftOpen(), PopupOpen = CafeSynth.PopupOpen(), PopupClose = CafeSynth.PopupClose(),
+        };
+        var mixer = ApplicationManager.assets?.audioMixer;
+        var go = new GameObject("GameSounds");
+        go.Transform.SetParent(parent.Transform, false);
+        AudioSource Source(string group, float volume)
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.Volume = volume;
+            source.OutputAudioMixerGroup = mixer?.FindGroup(group);
+            return source;
+        }
+        var sounds = go.AddComponent<GameSounds>();
+        sounds.m_clips = s_clips;
+        sounds.m_musicSource = Source("Music", 0.6f);
+        sounds.m_flowSource = Source("Sfx", 0.7f);
+        sounds.m_effectsSource = Source("Sfx", 0.9f);
     }
 }
