@@ -77,15 +77,12 @@ public static class AccessoryArt
     {
         ArgumentNullException.ThrowIfNull(assets);
         file ??= ContentFiles.DisplayName(GameAssets.ContentFile);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        int before = s_rendered.Count;
         AttachList(assets.CupAccessories, "cups", file, needsTemplate: true);
         AttachList(assets.SpoonAccessories, "spoons", file, needsTemplate: true);
         AttachList(assets.ExtraAccessories, "extras", file, needsTemplate: true);
         AttachList(assets.PlateAccessories, "plates", file, needsTemplate: true);
         if (assets.coinGift is not null) AttachOne(assets.coinGift, nameof(GameAssets.coinGift), file, needsTemplate: false);
         if (assets.rateGift is not null) AttachOne(assets.rateGift, nameof(GameAssets.rateGift), file, needsTemplate: false);
-        if (s_rendered.Count > before) Log.Info($"Accessory previews: {s_rendered.Count - before} rendered in {clock.ElapsedMilliseconds} ms.");
     }
 
     private static void AttachList(Accessory[] list, string field, string file, bool needsTemplate)
