@@ -126,7 +126,7 @@ public sealed class PreferenceStore
                 {
                     stream.Write(bytes);
                     // The bytes must be on the disk before the rename, or a power cut could leave an empty file behind a completed rename.
-                    stream.Flush(flushToDisk: true);
+                    DurableFile.FlushToDisk(stream);
                 }
                 File.Move(temp, FilePath, overwrite: true);
                 _dirty = false;
