@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Engine.Raylib;
 
@@ -30,9 +31,9 @@ public static class FontLocator
     ];
 
     /// <summary>The path of a usable sans-serif font, or null.</summary>
-    public static string Find()
+    public static string? Find()
     {
-        string fromFontconfig = AskFontconfig();
+        string? fromFontconfig = AskFontconfig();
         if (IsUsable(fromFontconfig)) return fromFontconfig;
         foreach (var path in KnownPaths)
             if (IsUsable(path)) return path;
@@ -40,14 +41,14 @@ public static class FontLocator
     }
 
     /// <summary>A TrueType or OpenType file raylib's loader can read (it reads .ttf and .otf outlines).</summary>
-    public static bool IsUsable(string path)
+    public static bool IsUsable([NotNullWhen(true)] string? path)
     {
         if (string.IsNullOrEmpty(path)) return false;
         string ext = Path.GetExtension(path).ToLowerInvariant();
         return (ext == ".ttf" || ext == ".otf") && File.Exists(path);
     }
 
-    private static string AskFontconfig()
+    private static string? AskFontconfig()
     {
         if (OperatingSystem.IsWindows()) return null;
         try

@@ -13,62 +13,38 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
-    private const int SweepEveryFrames = 300;
-    private const int ForgetAfterFrames = 600;
-
     /// <summary>What the GPU holds for one engine mesh.</summary>
-    public sealed class Entry
+    public sealed class Entry : GpuCacheEntry
     {
         public GpuMesh[] Parts = Array.Empty<GpuMesh>();
-        public int Version = int.MinValue;
-        public int LastUsedFrame;
         internal int VertexCount;
         internal int[] IndexCounts = Array.Empty<int>();
         internal bool Dynamic;
     }
 
-    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuCache<EngineMesh, Entry> _cache;
     private Vector3[] _scratchNormals = Array.Empty<Vector3>();
-    private int _frame;
 
-    public int Count => _entries.Count;
+    public GpuMeshCache()
+    {
+        _cache = new GpuCache<EngineMesh, Entry>(static m => m.Version, Upload, Unload);
+    }
+
+    public int Count => _cache.Count;
 
     /// <summary>Uploads made so far (first uploads, in-place updates and rebuilds).</summary>
-    public int Uploads { get; private set; }
+    public int Uploads => _cache.Uploads;
 
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % SweepEveryFrames != 0) return;
-        foreach (var kv in _entries)
-        {
-            if (_frame - kv.Value.LastUsedFrame <= ForgetAfterFrames) continue;
-            Unload(kv.Value);
-            _entries.Remove(kv.Key);
-        }
-    }
+    public void BeginFrame() => _cache.BeginFrame();
 
     /// <summary>The GPU parts of <paramref name="mesh"/> (one per sub-mesh), uploaded or refreshed as needed.</summary>
-    public Entry Get(EngineMesh mesh)
-    {
-        ArgumentNullException.ThrowIfNull(mesh);
-        if (!_entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry();
-            _entries[mesh] = e;
-        }
-        e.LastUsedFrame = _frame;
-        if (e.Version != mesh.Version)
-        {
-            Upload(mesh, mesh.VertexData, mesh.NormalData, e);
-            e.Version = mesh.Version;
-        }
-        return e;
-    }
+    public Entry Get(EngineMesh mesh) => _cache.Get(mesh);
 
-    private unsafe void Upload(EngineMesh mesh, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, Entry e)
+    /// <summary>Sends the mesh up: into the buffers it has when its shape is unchanged, else into new ones.</summary>
+    private unsafe bool Upload(EngineMesh mesh, Entry e)
     {
-        Uploads++;
+        var vertices = mesh.VertexData;
+        var normals = mesh.NormalData;
         int n = vertices.Length;
         if (normals.Length != n)
         {
@@ -101,7 +77,7 @@ public sealed class GpuMeshCache : IDisposable
                     fixed (ushort* ip = _indexScratch) RL.UpdateMeshBuffer(part, 6, ip, idx.Length * 2, 0);
                 }
             }
-            return;
+            return true;
         }
 
         Unload(e);
@@ -120,6 +96,7 @@ public sealed class GpuMeshCache : IDisposable
             RL.UploadMesh(ref e.Parts[s], dynamic);
             FreeCpuCopies(ref e.Parts[s]);
         }
+        return true;
     }
 
     private ushort[] _indexScratch = Array.Empty<ushort>();
@@ -209,9 +186,5 @@ public sealed class GpuMeshCache : IDisposable
         e.VertexCount = 0;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values) Unload(e);
-        _entries.Clear();
-    }
+    public void Dispose() => _cache.Dispose();
 }

@@ -16,57 +16,27 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class GpuTextureCache : IDisposable
 {
-    private const int SweepEveryFrames = 300;
-    private const int ForgetAfterFrames = 600;
-
-    private sealed class Entry
+    private sealed class Entry : GpuCacheEntry
     {
         public GpuTexture Gpu;
-        public int Version = int.MinValue;
-        public int LastUsedFrame;
     }
 
-    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private int _frame;
+    private readonly GpuCache<EngineTexture, Entry> _cache = new(static t => t.Version, Upload, Unload);
 
     /// <summary>Number of textures on the GPU now.</summary>
-    public int Count => _entries.Count;
+    public int Count => _cache.Count;
 
     /// <summary>Uploads made so far (first uploads and re-uploads).</summary>
-    public int Uploads { get; private set; }
+    public int Uploads => _cache.Uploads;
 
     /// <summary>Called once a frame: counts frames and frees copies unused for long.</summary>
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % SweepEveryFrames != 0) return;
-        foreach (var kv in _entries)
-        {
-            if (_frame - kv.Value.LastUsedFrame <= ForgetAfterFrames) continue;
-            RL.UnloadTexture(kv.Value.Gpu);
-            _entries.Remove(kv.Key);
-        }
-    }
+    public void BeginFrame() => _cache.BeginFrame();
 
     /// <summary>The GPU texture for <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
-    public GpuTexture Get(EngineTexture texture)
-    {
-        ArgumentNullException.ThrowIfNull(texture);
-        if (!_entries.TryGetValue(texture, out var e))
-        {
-            e = new Entry();
-            _entries[texture] = e;
-        }
-        e.LastUsedFrame = _frame;
-        if (e.Version != texture.Version)
-        {
-            Upload(texture, e);
-            e.Version = texture.Version;
-        }
-        return e.Gpu;
-    }
+    public GpuTexture Get(EngineTexture texture) => _cache.Get(texture).Gpu;
 
-    private unsafe void Upload(EngineTexture texture, Entry e)
+    /// <summary>Sends the pixels up; false when the texture has none to send yet.</summary>
+    private static unsafe bool Upload(EngineTexture texture, Entry e)
     {
         ReadOnlySpan<Color32> pixels = texture switch
         {
@@ -75,8 +45,7 @@ public sealed class GpuTextureCache : IDisposable
             _ => default,
         };
         int w = texture.Width, h = texture.Height;
-        if (pixels.Length < w * h) return;
-        Uploads++;
+        if (pixels.Length < w * h) return false;
         bool mipmaps = texture.FilterMode == FilterMode.Trilinear;
         fixed (Color32* p = pixels)
         {
@@ -109,12 +78,13 @@ public sealed class GpuTextureCache : IDisposable
             TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
             _ => TextureWrap.Clamp,
         });
+        return true;
     }
 
-    public void Dispose()
+    private static void Unload(Entry e)
     {
-        foreach (var e in _entries.Values)
-            if (e.Gpu.Id != 0) RL.UnloadTexture(e.Gpu);
-        _entries.Clear();
+        if (e.Gpu.Id != 0) RL.UnloadTexture(e.Gpu);
     }
+
+    public void Dispose() => _cache.Dispose();
 }

@@ -18,12 +18,12 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions _options;
     private bool _windowOpen;
     private bool _audioOpen;
-    private RaylibAudioOutput _audioOutput;
+    private RaylibAudioOutput? _audioOutput;
     private bool _focused = true;
     private bool _minimized;
     private int _screenshotCounter;
 
-    public RaylibHost(GameHost host, RaylibHostOptions options = null)
+    public RaylibHost(GameHost host, RaylibHostOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
@@ -35,7 +35,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>The renderer drawing the host's frames; null until <see cref="Open"/>.</summary>
-    public RaylibRenderer Renderer { get; private set; }
+    public RaylibRenderer? Renderer { get; private set; }
 
     /// <summary>Frames stepped so far.</summary>
     public int FramesRun { get; private set; }
@@ -98,7 +98,7 @@ public sealed class RaylibHost : IDisposable
             bool last = budget != null && FramesRun == budget - 1;
             if (last && _options.ScreenshotPath != null)
             {
-                Renderer.RequestCapture(_options.ScreenshotPath);
+                Renderer!.RequestCapture(_options.ScreenshotPath);
                 capturedLast = true;
             }
             // raylib itself saves F12 presses (screenshotNNN.png in the working folder, counting from 0
@@ -117,7 +117,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.ScreenshotPath != null && !capturedLast)
         {
             // The run ended another way (window closed, game quit): draw the final state once more for the picture.
-            Renderer.RequestCapture(_options.ScreenshotPath);
+            Renderer!.RequestCapture(_options.ScreenshotPath);
             Renderer.Render();
         }
         double seconds = RL.GetTime() - started;

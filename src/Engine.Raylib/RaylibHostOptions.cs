@@ -18,7 +18,7 @@ public sealed record RaylibHostOptions
     public int? Frames { get; init; }
 
     /// <summary>A PNG of the last frame drawn is written here before the window closes; null for none.</summary>
-    public string ScreenshotPath { get; init; }
+    public string? ScreenshotPath { get; init; }
 
     /// <summary>Open the audio device (guarded: no device means silence).</summary>
     public bool Audio { get; init; } = true;

@@ -25,7 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiPass _ui;
     private Color32[] _readback = Array.Empty<Color32>();
-    private string _capturePath;
+    private string? _capturePath;
 
     public RaylibRenderer(GameHost host)
     {
@@ -80,7 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private unsafe void RenderToTexture(Camera camera, RenderRegistry registry)
     {
-        var target = camera.TargetTexture;
+        var target = camera.TargetTexture!; // only cameras with a target come here
         int w = target.Width, h = target.Height;
         if (!_targets.TryGetValue(target, out var gpu) || gpu.Texture.Width != w || gpu.Texture.Height != h)
         {

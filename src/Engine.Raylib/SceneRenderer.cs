@@ -184,14 +184,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Standard (and any name we do not know) is lit; the flat shaders are not.</summary>
-    private static bool IsLit(Engine.Rendering.Material mat)
+    private static bool IsLit(Engine.Rendering.Material? mat)
     {
         if (mat == null) return true;
         var s = mat.Shader;
         return s != Engine.Rendering.Shader.Unlit && s != Engine.Rendering.Shader.Sprite && s != Engine.Rendering.Shader.Particle;
     }
 
-    private void DrawMeshPart(Renderer renderer, EngineMesh mesh, int subMesh, Engine.Rendering.Material mat)
+    private void DrawMeshPart(Renderer renderer, EngineMesh mesh, int subMesh, Engine.Rendering.Material? mat)
     {
         // A screen-space wave needs the picture behind it; we have no grab pass, so it is left out.
         if (mat != null && mat.Shader == Engine.Rendering.Shader.Distortion) return;
@@ -324,20 +324,21 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case TransparentKind.Mesh:
                 {
                     Rlgl.DrawRenderBatchActive();
-                    var renderer = (Renderer)item.Source;
+                    var renderer = (Renderer)item.Source!;
+                    // Queued this frame because it had a mesh; nothing has run since to take it away.
                     var mesh = renderer is SkinnedMeshRenderer smr ? smr.MeshForDrawing : ((MeshRenderer)renderer).Mesh;
                     int slot = Math.Min(item.SubMesh, Math.Max(0, renderer.MaterialCount - 1));
-                    DrawMeshPart(renderer, mesh, item.SubMesh, renderer.GetSharedMaterial(slot));
+                    DrawMeshPart(renderer, mesh!, item.SubMesh, renderer.GetSharedMaterial(slot));
                     break;
                 }
                 case TransparentKind.Sprite:
-                    DrawSprite((SpriteRenderer)item.Source);
+                    DrawSprite((SpriteRenderer)item.Source!);
                     break;
                 case TransparentKind.Trail:
-                    DrawTrail((TrailRenderer)item.Source, camPos);
+                    DrawTrail((TrailRenderer)item.Source!, camPos);
                     break;
                 case TransparentKind.Particles:
-                    DrawParticles((ParticleSystem)item.Source, camPos, camRight, camUp);
+                    DrawParticles((ParticleSystem)item.Source!, camPos, camRight, camUp);
                     break;
             }
             LastTransparentDraws++;
@@ -349,7 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSprite(SpriteRenderer sr)
     {
-        var sprite = sr.Sprite;
+        var sprite = sr.Sprite!; // queued only with a sprite
         var verts = sprite.VertexData;
         var uvs = sprite.UvData;
         var tris = sprite.TriangleData;
@@ -496,7 +497,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct TransparentItem : IComparable<TransparentItem>
     {
         public TransparentKind Kind;
-        public object Source;
+        public object? Source;
         public int SubMesh;
         public int SortingLayer;
         public int SortingOrder;

@@ -47,7 +47,7 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
     public Texture2D Texture => _font.Texture;
 
     /// <summary>Loads the system's sans-serif font, or falls back to the built-in one; never throws for want of a font.</summary>
-    public static TextFont Load(string path = null)
+    public static TextFont Load(string? path = null)
     {
         path ??= FontLocator.Find();
         if (path != null)

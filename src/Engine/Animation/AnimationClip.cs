@@ -144,7 +144,7 @@ public sealed class AnimationClip
     }
 
     /// <summary>Sends <paramref name="functionName"/> (with <paramref name="argument"/> when the method takes one) to the animator's object when playback crosses <paramref name="time"/>.</summary>
-    public AnimationClip AddEvent(float time, string functionName, object argument = null)
+    public AnimationClip AddEvent(float time, string functionName, object? argument = null)
     {
         if (string.IsNullOrEmpty(functionName)) throw new ArgumentException("An animation event needs a method name.", nameof(functionName));
         return AddEvent(new AnimationClipEvent(CheckTime(time, nameof(time)), functionName, argument, null));

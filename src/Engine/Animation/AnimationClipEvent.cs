@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationClipEvent
 {
-    internal AnimationClipEvent(float time, string functionName, object argument, Action<Animator> callback)
+    internal AnimationClipEvent(float time, string? functionName, object? argument, Action<Animator>? callback)
     {
         Time = time;
         FunctionName = functionName;
@@ -19,12 +19,13 @@ public sealed class AnimationClipEvent
     public float Time { get; }
 
     /// <summary>The method to call by name, or null for a callback event.</summary>
-    public string FunctionName { get; }
+    public string? FunctionName { get; }
 
     /// <summary>What the method receives when it takes one parameter (an int index, a string...).</summary>
-    public object Argument { get; }
+    public object? Argument { get; }
 
-    public Action<Animator> Callback { get; }
+    /// <summary>The call to make, or null for an event that sends <see cref="FunctionName"/>.</summary>
+    public Action<Animator>? Callback { get; }
 
     public override string ToString() => FunctionName is null ? $"callback at {Time}s" : $"{FunctionName}({Argument}) at {Time}s";
 }

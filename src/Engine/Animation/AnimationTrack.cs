@@ -12,7 +12,7 @@ public sealed class AnimationTrack
 {
     private readonly float[] _times;
     private readonly Vector4[] _values;
-    private readonly Vector4[] _tangents;
+    private readonly Vector4[]? _tangents;
 
     internal AnimationTrack(string path, TrackProperty property, TrackInterpolation interpolation, float[] times, Vector4[] values)
     {
@@ -31,7 +31,7 @@ public sealed class AnimationTrack
     }
 
     /// <summary>For a track made from a curve: the curve, whose keys and tangents shape the value; null for keyed tracks.</summary>
-    public AnimationCurve Curve { get; }
+    public AnimationCurve? Curve { get; }
 
     /// <summary>Child path from the animator's object to the target ("" = the animator's object).</summary>
     public string Path { get; }
@@ -46,10 +46,10 @@ public sealed class AnimationTrack
     public float LastKeyTime => Curve is not null ? MathF.Max(0f, Curve.EndTime) : _times.Length == 0 ? 0f : _times[^1];
 
     /// <summary>The component type an alpha or colour track writes to (an interface or a concrete type).</summary>
-    public Type ComponentType { get; internal set; }
+    public Type? ComponentType { get; internal set; }
 
-    internal Action<Transform, float> FloatSetter;
-    internal Action<Transform, Vector3> VectorSetter;
+    internal Action<Transform, float>? FloatSetter;
+    internal Action<Transform, Vector3>? VectorSetter;
 
     /// <summary>The track's value at <paramref name="time"/> (held before the first and after the last key).</summary>
     public Vector4 Evaluate(float time)
@@ -78,7 +78,8 @@ public sealed class AnimationTrack
             {
                 float s2 = s * s, s3 = s2 * s;
                 float h00 = 2f * s3 - 3f * s2 + 1f, h10 = s3 - 2f * s2 + s, h01 = -2f * s3 + 3f * s2, h11 = s3 - s2;
-                return h00 * _values[lo] + h10 * span * _tangents[lo] + h01 * _values[hi] + h11 * span * _tangents[hi];
+                var tangents = _tangents!; // made in the constructor for every smooth track
+                return h00 * _values[lo] + h10 * span * tangents[lo] + h01 * _values[hi] + h11 * span * tangents[hi];
             }
             default:
                 return Vector4.Lerp(_values[lo], _values[hi], s);
@@ -86,7 +87,7 @@ public sealed class AnimationTrack
     }
 
     /// <summary>Writes the value at <paramref name="time"/> to the bound target.</summary>
-    internal void Apply(Transform target, object component, float time)
+    internal void Apply(Transform target, object? component, float time)
     {
         var v = Evaluate(time);
         switch (Property)

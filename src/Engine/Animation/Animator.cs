@@ -17,14 +17,14 @@ public sealed class Animator : Behaviour
 
     private sealed class ClipBinding
     {
-        public AnimationClip Clip;
+        public required AnimationClip Clip;
         public int Version;
-        public Transform[] Targets;
-        public object[] Components;
+        public Transform?[] Targets = Array.Empty<Transform?>();
+        public object?[] Components = Array.Empty<object?>();
     }
 
-    private AnimatorController _controller;
-    private AnimatorState _state;
+    private AnimatorController? _controller;
+    private AnimatorState? _state;
     private float _time;
     private bool _inclusiveStart;
     private bool _hold;
@@ -32,14 +32,14 @@ public sealed class Animator : Behaviour
     private float[] _values = Array.Empty<float>();
     private float _speed = 1f;
     private readonly List<ClipBinding> _bindings = new(2);
-    private ClipBinding _binding;
-    private HashSet<string> _warned;
+    private ClipBinding? _binding;
+    private HashSet<string>? _warned;
 
     internal int Slot = -1;
-    internal AnimatorSystem Owner;
+    internal AnimatorSystem? Owner;
 
     /// <summary>The state machine it plays. Setting it starts the default state with default parameters.</summary>
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
         get => _controller;
         set
@@ -240,11 +240,13 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>A transition whose conditions hold now, or whose exit time a non-looping state has already passed.</summary>
-    private AnimatorTransition FindReadyTransition(bool allowConditions)
+    private AnimatorTransition? FindReadyTransition(bool allowConditions)
     {
+        // Only Tick calls this, after checking that there is a controller and a state.
+        var state = _state!;
         if (allowConditions)
         {
-            var any = _controller.AnyStateList;
+            var any = _controller!.AnyStateList;
             for (int i = 0; i < any.Count; i++)
             {
                 var t = any[i];
@@ -254,9 +256,9 @@ public sealed class Animator : Behaviour
                 if (ConditionsHold(t)) return t;
             }
         }
-        var own = _state.TransitionList;
-        float len = _state.Length;
-        bool loops = _state.Loop && len > 0f;
+        var own = state.TransitionList;
+        float len = state.Length;
+        bool loops = state.Loop && len > 0f;
         for (int i = 0; i < own.Count; i++)
         {
             var t = own[i];
@@ -273,10 +275,10 @@ public sealed class Animator : Behaviour
         return null;
     }
 
-    private AnimatorState Destination(AnimatorTransition t)
+    private AnimatorState? Destination(AnimatorTransition t)
     {
         var dest = t.Destination;
-        if (dest is null) WarnOnce($"Animator on '{Name}': transition {t} leads to a state that controller '{_controller.Name}' does not have.");
+        if (dest is null) WarnOnce($"Animator on '{Name}': transition {t} leads to a state that controller '{_controller?.Name}' does not have.");
         return dest;
     }
 
@@ -307,12 +309,12 @@ public sealed class Animator : Behaviour
     {
         var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
-            if (_controller.ParameterType(conditions[i].Parameter) == AnimatorControllerParameterType.Trigger)
+            if (_controller!.ParameterType(conditions[i].Parameter) == AnimatorControllerParameterType.Trigger)
                 _values[conditions[i].Parameter] = 0f;
         Enter(t.Destination);
     }
 
-    private void Enter(AnimatorState state)
+    private void Enter(AnimatorState? state)
     {
         _state = state;
         _time = 0f;
@@ -325,8 +327,9 @@ public sealed class Animator : Behaviour
     private void ResetToDefault()
     {
         _hold = false;
-        _values = _controller is null ? Array.Empty<float>() : new float[_controller.ParameterCount];
-        for (int i = 0; i < _values.Length; i++) _values[i] = _controller.ParameterDefault(i);
+        var controller = _controller;
+        _values = controller is null ? Array.Empty<float>() : new float[controller.ParameterCount];
+        for (int i = 0; i < _values.Length; i++) _values[i] = controller!.ParameterDefault(i);
         Enter(_controller?.DefaultState);
     }
 
@@ -335,9 +338,9 @@ public sealed class Animator : Behaviour
     /// at the first exit-time crossing whose conditions hold and returns that transition, leaving in
     /// <paramref name="remaining"/> the clip time still to play.
     /// </summary>
-    private AnimatorTransition WalkForward(ref float remaining)
+    private AnimatorTransition? WalkForward(ref float remaining)
     {
-        var state = _state;
+        var state = _state!;
         float len = state.Length;
         bool loops = state.Loop && len > 0f;
         float start = _time;
@@ -394,9 +397,9 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Moves time backward, firing the events it passes in reverse order. Exit times apply only going forward.</summary>
-    private AnimatorTransition WalkBackward(float delta)
+    private AnimatorTransition? WalkBackward(float delta)
     {
-        var state = _state;
+        var state = _state!;
         float len = state.Length;
         bool loops = state.Loop && len > 0f;
         float start = _time;
@@ -457,7 +460,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private AnimatorTransition TryExit(AnimatorState state, int index, float at)
+    private AnimatorTransition? TryExit(AnimatorState state, int index, float at)
     {
         var t = state.TransitionList[index];
         if (Destination(t) is null) return null;
@@ -469,7 +472,7 @@ public sealed class Animator : Behaviour
         try
         {
             if (e.Callback is not null) e.Callback(this);
-            else GameObject.SendMessage(e.FunctionName, e.Argument);
+            else GameObject.SendMessage(e.FunctionName!, e.Argument);
         }
         catch (GameCodeException) { throw; }
         catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
@@ -487,7 +490,7 @@ public sealed class Animator : Behaviour
     {
         var state = _state;
         var clip = state?.Clip;
-        if (clip is null) return;
+        if (state is null || clip is null) return;
         var binding = _binding;
         if (binding is null || binding.Clip != clip || binding.Version != clip.Version) binding = _binding = BindingFor(clip);
         float len = state.Length;
@@ -523,7 +526,7 @@ public sealed class Animator : Behaviour
     {
         var targets = b.Targets;
         for (int i = 0; i < targets.Length; i++)
-            if (targets[i] is null || targets[i].IsDestroyed) return true;
+            if (targets[i] is not { IsDestroyed: false }) return true;
         return false;
     }
 
@@ -532,10 +535,10 @@ public sealed class Animator : Behaviour
         var clip = b.Clip;
         var tracks = clip.Tracks;
         b.Version = clip.Version;
-        if (b.Targets is null || b.Targets.Length != tracks.Count)
+        if (b.Targets.Length != tracks.Count)
         {
-            b.Targets = new Transform[tracks.Count];
-            b.Components = new object[tracks.Count];
+            b.Targets = new Transform?[tracks.Count];
+            b.Components = new object?[tracks.Count];
         }
         var root = Transform;
         for (int i = 0; i < tracks.Count; i++)
@@ -561,7 +564,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Follows a slash-separated path of child names from <paramref name="root"/> ("" is the root itself).</summary>
-    internal static Transform Resolve(Transform root, string path)
+    internal static Transform? Resolve(Transform root, string path)
     {
         if (string.IsNullOrEmpty(path)) return root;
         var t = root;
@@ -571,7 +574,7 @@ public sealed class Animator : Behaviour
             int slash = path.IndexOf('/', start);
             if (slash < 0) slash = path.Length;
             var part = path.AsSpan(start, slash - start);
-            Transform next = null;
+            Transform? next = null;
             var children = t.ChildList;
             for (int i = 0; i < children.Count; i++)
             {
@@ -594,7 +597,7 @@ public sealed class Animator : Behaviour
         // parameters declared after the animator started: keep the old values, default the new ones
         var grown = new float[count];
         Array.Copy(_values, grown, Math.Min(_values.Length, count));
-        for (int i = _values.Length; i < count; i++) grown[i] = _controller.ParameterDefault(i);
+        for (int i = _values.Length; i < count; i++) grown[i] = _controller!.ParameterDefault(i);
         _values = grown;
     }
 

@@ -33,11 +33,11 @@ public sealed class AnimatorController
     internal List<AnimatorTransition> AnyStateList => _anyState;
 
     /// <summary>Where animators start: the first state added unless set.</summary>
-    public AnimatorState DefaultState { get; set; }
+    public AnimatorState? DefaultState { get; set; }
 
     public int ParameterCount => _parameterNames.Count;
 
-    public AnimatorState AddState(string name, AnimationClip clip = null, bool loop = false, float speed = 1f)
+    public AnimatorState AddState(string name, AnimationClip? clip = null, bool loop = false, float speed = 1f)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));
         if (_stateByName.ContainsKey(name)) throw new ArgumentException($"Controller '{Name}' already has a state named '{name}'.", nameof(name));
@@ -49,7 +49,7 @@ public sealed class AnimatorController
     }
 
     /// <summary>The state with that name, or null.</summary>
-    public AnimatorState FindState(string name) => name is not null && _stateByName.TryGetValue(name, out var s) ? s : null;
+    public AnimatorState? FindState(string? name) => name is not null && _stateByName.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>A transition that may fire from whatever state plays (checked before the state's own transitions).</summary>
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination)
@@ -76,10 +76,10 @@ public sealed class AnimatorController
         _parameterDefaults[index] = defaultValue;
     }
 
-    public AnimatorControllerParameterType? GetParameterType(string name)
+    public AnimatorControllerParameterType? GetParameterType(string? name)
         => name is not null && _parameterIndex.TryGetValue(name, out int i) ? _parameterTypes[i] : null;
 
-    internal int ParameterIndexOf(string name) => name is not null && _parameterIndex.TryGetValue(name, out int i) ? i : -1;
+    internal int ParameterIndexOf(string? name) => name is not null && _parameterIndex.TryGetValue(name, out int i) ? i : -1;
     internal AnimatorControllerParameterType ParameterType(int index) => _parameterTypes[index];
     internal float ParameterDefault(int index) => _parameterDefaults[index];
     internal string ParameterName(int index) => _parameterNames[index];

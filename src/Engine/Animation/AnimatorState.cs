@@ -6,7 +6,7 @@ public sealed class AnimatorState
     private readonly List<AnimatorTransition> _transitions = new(2);
     private float _speed = 1f;
 
-    internal AnimatorState(AnimatorController controller, string name, AnimationClip clip, bool loop, float speed)
+    internal AnimatorState(AnimatorController controller, string name, AnimationClip? clip, bool loop, float speed)
     {
         Controller = controller;
         Name = name;
@@ -20,7 +20,7 @@ public sealed class AnimatorState
     public string Name { get; }
 
     /// <summary>The clip it plays; null for an empty state (which ends at once).</summary>
-    public AnimationClip Clip { get; set; }
+    public AnimationClip? Clip { get; set; }
 
     /// <summary>Whether the clip starts over when it ends. A state that does not loop holds its last frame.</summary>
     public bool Loop { get; set; }

@@ -3,14 +3,15 @@ namespace Engine.Animation;
 /// <summary>What an animator is playing: the state, how far into it, how long it is.</summary>
 public readonly struct AnimatorStateInfo
 {
-    internal AnimatorStateInfo(AnimatorState state, float time, float speed)
+    internal AnimatorStateInfo(AnimatorState? state, float time, float speed)
     {
         State = state;
         Time = time;
         Speed = speed;
     }
 
-    public AnimatorState State { get; }
+    /// <summary>The state playing, or null without a controller.</summary>
+    public AnimatorState? State { get; }
 
     public string Name => State?.Name ?? string.Empty;
 

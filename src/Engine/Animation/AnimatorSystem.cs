@@ -5,25 +5,10 @@ namespace Engine.Animation;
 /// <summary>Frame system that advances every enabled animator once per frame and fires clip events.</summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
-    private static GameHost _cachedHost;
-    private static AnimatorSystem _cachedSystem;
-
-    private readonly List<Animator> _animators = new(64);
+    private readonly List<Animator?> _animators = new(64);
     private int _holes;
 
-    internal static AnimatorSystem Current
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (!ReferenceEquals(host, _cachedHost))
-            {
-                _cachedHost = host;
-                _cachedSystem = host?.GetSystem<AnimatorSystem>();
-            }
-            return _cachedSystem;
-        }
-    }
+    internal static AnimatorSystem? Current => HostSystem<AnimatorSystem>.Current;
 
     /// <summary>Animators that advance each frame.</summary>
     public int AnimatorCount => _animators.Count - _holes;

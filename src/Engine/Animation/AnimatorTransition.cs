@@ -9,22 +9,22 @@ public sealed class AnimatorTransition
 {
     private readonly List<AnimatorCondition> _conditions = new(2);
     private readonly AnimatorController _controller;
-    private AnimatorState _destination;
+    private AnimatorState? _destination;
     private readonly string _destinationName;
 
-    internal AnimatorTransition(AnimatorController controller, AnimatorState source, AnimatorState destination, string destinationName)
+    internal AnimatorTransition(AnimatorController controller, AnimatorState? source, AnimatorState? destination, string? destinationName)
     {
         _controller = controller;
         Source = source;
         _destination = destination;
-        _destinationName = destination?.Name ?? destinationName;
+        _destinationName = destination?.Name ?? destinationName ?? throw new ArgumentNullException(nameof(destinationName));
     }
 
     /// <summary>The state it leaves, or null for an any-state transition.</summary>
-    public AnimatorState Source { get; }
+    public AnimatorState? Source { get; }
 
     /// <summary>The state it enters (looked up by name the first time it is needed when given by name).</summary>
-    public AnimatorState Destination => _destination ??= _controller.FindState(_destinationName);
+    public AnimatorState? Destination => _destination ??= _controller.FindState(_destinationName);
 
     public string DestinationName => _destinationName;
 

@@ -8,7 +8,7 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioClip : Object
 {
-    private float[] _samples;
+    private float[]? _samples;
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency)
     {

@@ -14,7 +14,7 @@ public sealed class AudioMixer : Object
 
     private sealed class Parameter
     {
-        public AudioMixerGroup Group;
+        public required AudioMixerGroup Group;
         public float Default;
         public float Value;
     }
@@ -42,7 +42,7 @@ public sealed class AudioMixer : Object
     internal int Version { get; private set; }
 
     /// <summary>Adds a group under <paramref name="parent"/> (the master group when null).</summary>
-    public AudioMixerGroup CreateGroup(string name, AudioMixerGroup parent = null)
+    public AudioMixerGroup CreateGroup(string name, AudioMixerGroup? parent = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         parent ??= Master;
@@ -53,7 +53,7 @@ public sealed class AudioMixer : Object
     }
 
     /// <summary>The first group with this name, or null.</summary>
-    public AudioMixerGroup FindGroup(string name)
+    public AudioMixerGroup? FindGroup(string name)
     {
         foreach (var g in _groups)
             if (string.Equals(g.Name, name, StringComparison.Ordinal)) return g;

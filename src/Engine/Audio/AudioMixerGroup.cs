@@ -9,7 +9,7 @@ public sealed class AudioMixerGroup : Object
     private float _cachedVolume = 1f;
     private int _cachedVersion = -1;
 
-    internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup parent)
+    internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
         AudioMixer = mixer;
         Name = name;
@@ -19,7 +19,7 @@ public sealed class AudioMixerGroup : Object
     public AudioMixer AudioMixer { get; }
 
     /// <summary>The group this one feeds into; null for the master group.</summary>
-    public AudioMixerGroup Parent { get; }
+    public AudioMixerGroup? Parent { get; }
 
     /// <summary>"Master/Music"-style path from the master group.</summary>
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";

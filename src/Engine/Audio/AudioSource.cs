@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Hosting;
 
 namespace Engine.Audio;
@@ -26,11 +27,12 @@ public sealed class AudioSource : Behaviour
     private float _volume = 1f;
     private float _pitch = 1f;
 
-    private AudioSystem _system;
+    // Found by the first play; a source with a voice sounding always has it.
+    private AudioSystem? _system;
     private bool _playing;
     private bool _paused;
     private bool _voiceLoops;
-    private AudioClip _voiceClip;
+    private AudioClip? _voiceClip;
     private double _time;
     private int _voice;
     private int _startFrame;
@@ -42,7 +44,7 @@ public sealed class AudioSource : Behaviour
     internal int ActiveSlot = -1;
 
     /// <summary>The clip <see cref="Play"/> starts.</summary>
-    public AudioClip Clip { get; set; }
+    public AudioClip? Clip { get; set; }
 
     /// <summary>0..1; out-of-range values are held at the nearest end.</summary>
     public float Volume
@@ -68,7 +70,7 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>The mixer group this source plays into; null for straight to the output.</summary>
-    public AudioMixerGroup OutputAudioMixerGroup { get; set; }
+    public AudioMixerGroup? OutputAudioMixerGroup { get; set; }
 
     /// <summary>True while the clip started by <see cref="Play"/> or any one-shot is sounding (a paused source is not playing).</summary>
     public bool IsPlaying => !_paused && (_playing || _oneShots.Count > 0);
@@ -85,7 +87,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             if (!_playing || float.IsNaN(value)) return;
-            _time = Math.Clamp(value, 0f, _voiceClip.Length);
+            _time = Math.Clamp(value, 0f, _voiceClip!.Length);
         }
     }
 
@@ -135,8 +137,8 @@ public sealed class AudioSource : Behaviour
     {
         if (_paused || (!_playing && _oneShots.Count == 0)) return;
         _paused = true;
-        if (_playing) _system.OutputPause(_voice);
-        for (int i = 0; i < _oneShots.Count; i++) _system.OutputPause(_oneShots[i].Voice);
+        if (_playing) _system!.OutputPause(_voice);
+        for (int i = 0; i < _oneShots.Count; i++) _system!.OutputPause(_oneShots[i].Voice);
     }
 
     public void UnPause() => ResumeIfPaused();
@@ -148,7 +150,8 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDisable() => Stop();
 
-    private bool CanPlay(AudioClip clip, string what)
+    [MemberNotNullWhen(true, nameof(_system))]
+    private bool CanPlay([NotNullWhen(true)] AudioClip? clip, string what)
     {
         if (clip is null)
         {
@@ -173,8 +176,8 @@ public sealed class AudioSource : Behaviour
     {
         if (!_paused) return;
         _paused = false;
-        if (_playing) _system.OutputResume(_voice);
-        for (int i = 0; i < _oneShots.Count; i++) _system.OutputResume(_oneShots[i].Voice);
+        if (_playing) _system!.OutputResume(_voice);
+        for (int i = 0; i < _oneShots.Count; i++) _system!.OutputResume(_oneShots[i].Voice);
     }
 
     private void StopMainVoice()
@@ -199,7 +202,7 @@ public sealed class AudioSource : Behaviour
             {
                 // The frame in which a voice starts has already passed when the system runs; it counts from the next one.
                 if (_startFrame != frame) _time += deltaTime * _sentPitch;
-                double length = _voiceClip.Length;
+                double length = _voiceClip!.Length;
                 if (_time >= length - EndTolerance)
                 {
                     if (_voiceLoops && length > EndTolerance) _time %= length;
@@ -212,7 +215,7 @@ public sealed class AudioSource : Behaviour
                 if (shot.StartFrame != frame) shot.Time += deltaTime * _sentPitch;
                 if (shot.Time >= shot.Clip.Length - EndTolerance)
                 {
-                    _system.OutputStop(shot.Voice);
+                    _system!.OutputStop(shot.Voice);
                     _oneShots.RemoveAt(i);
                 }
                 else _oneShots[i] = shot;
@@ -230,7 +233,7 @@ public sealed class AudioSource : Behaviour
         if (_playing)
         {
             float v = VoiceVolume(1f);
-            if (v != _sentVolume) { _sentVolume = v; _system.OutputSetVolume(_voice, v); }
+            if (v != _sentVolume) { _sentVolume = v; _system!.OutputSetVolume(_voice, v); }
         }
         for (int i = 0; i < _oneShots.Count; i++)
         {
@@ -239,7 +242,7 @@ public sealed class AudioSource : Behaviour
             if (v == shot.SentVolume) continue;
             shot.SentVolume = v;
             _oneShots[i] = shot;
-            _system.OutputSetVolume(shot.Voice, v);
+            _system!.OutputSetVolume(shot.Voice, v);
         }
     }
 
@@ -248,8 +251,8 @@ public sealed class AudioSource : Behaviour
     {
         if (_pitch == _sentPitch) return;
         _sentPitch = _pitch;
-        if (_playing) _system.OutputSetPitch(_voice, _pitch);
-        for (int i = 0; i < _oneShots.Count; i++) _system.OutputSetPitch(_oneShots[i].Voice, _pitch);
+        if (_playing) _system!.OutputSetPitch(_voice, _pitch);
+        for (int i = 0; i < _oneShots.Count; i++) _system!.OutputSetPitch(_oneShots[i].Voice, _pitch);
     }
 
     /// <summary>The output was replaced: the voices go on counting time, silently.</summary>

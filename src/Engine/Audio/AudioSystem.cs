@@ -12,7 +12,7 @@ public sealed class AudioSystem : IFrameSystem
     private readonly List<AudioSource> _active = new(16);
     private IAudioOutput _output = new SilentAudioOutput();
 
-    internal static AudioSystem Current => GameHost.Current?.Audio;
+    internal static AudioSystem? Current => GameHost.Current?.Audio;
 
     /// <summary>Where sound goes; the window backend sets its device output here. Null means silence.</summary>
     public IAudioOutput Output

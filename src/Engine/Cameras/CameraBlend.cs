@@ -33,7 +33,9 @@ public readonly struct CameraBlend : IEquatable<CameraBlend>
     }
 
     public bool Equals(CameraBlend other) => Style == other.Style && Duration == other.Duration;
-    public override bool Equals(object obj) => obj is CameraBlend b && Equals(b);
+    public override bool Equals(object? obj) => obj is CameraBlend b && Equals(b);
     public override int GetHashCode() => HashCode.Combine(Style, Duration);
+    public static bool operator ==(CameraBlend left, CameraBlend right) => left.Equals(right);
+    public static bool operator !=(CameraBlend left, CameraBlend right) => !left.Equals(right);
     public override string ToString() => IsCut ? "Cut" : $"{Style} {Duration}s";
 }

@@ -13,12 +13,9 @@ namespace Engine.Cameras;
 /// </summary>
 public sealed class CameraSystem : IFrameSystem
 {
-    private static GameHost _cachedHost;
-    private static CameraSystem _cachedSystem;
-
     private readonly List<VirtualCamera> _cameras = new(16);
     private int _stamp;
-    private VirtualCamera _live;
+    private VirtualCamera? _live;
     private bool _hasPose;
     private Vector3 _basePosition;
     private Quaternion _baseRotation = Quaternion.Identity;
@@ -30,19 +27,7 @@ public sealed class CameraSystem : IFrameSystem
     private Quaternion _fromRotation;
     private float? _fromFov, _fromOrtho;
 
-    internal static CameraSystem Current
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (!ReferenceEquals(host, _cachedHost))
-            {
-                _cachedHost = host;
-                _cachedSystem = host?.GetSystem<CameraSystem>();
-            }
-            return _cachedSystem;
-        }
-    }
+    internal static CameraSystem? Current => HostSystem<CameraSystem>.Current;
 
     /// <summary>The blend for cameras that name none (ease in and out over half a second).</summary>
     public CameraBlend DefaultBlend { get; set; } = new(CameraBlendStyle.EaseInOut, 0.5f);
@@ -51,10 +36,10 @@ public sealed class CameraSystem : IFrameSystem
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>The camera driven; null drives the main camera.</summary>
-    public Camera TargetCamera { get; set; }
+    public Camera? TargetCamera { get; set; }
 
     /// <summary>The virtual camera the main camera follows now (null when none is enabled).</summary>
-    public VirtualCamera LiveCamera => _live;
+    public VirtualCamera? LiveCamera => _live;
 
     /// <summary>Whether the main camera is still on its way from the previous live camera.</summary>
     public bool IsBlending => _blending;
@@ -63,7 +48,7 @@ public sealed class CameraSystem : IFrameSystem
     public float BlendProgress => _blending && _blend.Duration > 0f ? Math.Clamp(_blendElapsed / _blend.Duration, 0f, 1f) : 1f;
 
     /// <summary>Raised when another virtual camera goes live: the new one, then the previous one (either may be null).</summary>
-    public event Action<VirtualCamera, VirtualCamera> LiveCameraChanged;
+    public event Action<VirtualCamera?, VirtualCamera?>? LiveCameraChanged;
 
     /// <summary>This frame's camera pose, noise included.</summary>
     public Vector3 OutputPosition { get; private set; }
@@ -133,7 +118,7 @@ public sealed class CameraSystem : IFrameSystem
         if (_baseOrtho is { } size) camera.OrthographicSize = size;
     }
 
-    private void StartBlend(VirtualCamera next, Camera camera)
+    private void StartBlend(VirtualCamera next, Camera? camera)
     {
         var blend = next.BlendIn ?? DefaultBlend;
         if (!_hasPose)
@@ -150,8 +135,8 @@ public sealed class CameraSystem : IFrameSystem
         _fromRotation = _baseRotation;
         // A lens nobody set yet starts from the camera's own, so a lens blend never jumps.
         bool hasCamera = camera is not null && camera;
-        _fromFov = _baseFov ?? (hasCamera ? camera.FieldOfView : null);
-        _fromOrtho = _baseOrtho ?? (hasCamera ? camera.OrthographicSize : null);
+        _fromFov = _baseFov ?? (hasCamera ? camera!.FieldOfView : null);
+        _fromOrtho = _baseOrtho ?? (hasCamera ? camera!.OrthographicSize : null);
         _blend = blend;
         _blendElapsed = 0f;
         _blending = !blend.IsCut;
@@ -164,9 +149,9 @@ public sealed class CameraSystem : IFrameSystem
         return from.Value + (to.Value - from.Value) * w;
     }
 
-    private VirtualCamera PickLive()
+    private VirtualCamera? PickLive()
     {
-        VirtualCamera best = null;
+        VirtualCamera? best = null;
         var list = _cameras;
         for (int i = 0; i < list.Count; i++)
         {
@@ -177,7 +162,7 @@ public sealed class CameraSystem : IFrameSystem
         return best;
     }
 
-    private void RaiseChanged(VirtualCamera next, VirtualCamera previous)
+    private void RaiseChanged(VirtualCamera? next, VirtualCamera? previous)
     {
         var handler = LiveCameraChanged;
         if (handler is null) return;

@@ -16,7 +16,7 @@ public sealed class VirtualCamera : Behaviour
     private float? _orthographicSize;
 
     internal int ActivationStamp;
-    internal CameraSystem Owner;
+    internal CameraSystem? Owner;
 
     public int Priority
     {
@@ -54,19 +54,19 @@ public sealed class VirtualCamera : Behaviour
     }
 
     /// <summary>When set, the camera sits at this target's position plus <see cref="FollowOffset"/>.</summary>
-    public Transform Follow { get; set; }
+    public Transform? Follow { get; set; }
 
     /// <summary>World offset from <see cref="Follow"/>.</summary>
     public Vector3 FollowOffset { get; set; }
 
     /// <summary>When set, the camera turns to face this target.</summary>
-    public Transform LookAt { get; set; }
+    public Transform? LookAt { get; set; }
 
     /// <summary>The blend used when this camera goes live; null uses the system's default.</summary>
     public CameraBlend? BlendIn { get; set; }
 
     /// <summary>The noise component on this object, if any.</summary>
-    public VirtualCameraNoise Noise => GetComponent<VirtualCameraNoise>();
+    public VirtualCameraNoise? Noise => GetComponent<VirtualCameraNoise>();
 
     /// <summary>Whether the camera system has made this camera the live one.</summary>
     public bool IsLive => Owner is not null && Owner.LiveCamera == this;

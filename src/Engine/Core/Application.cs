@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>The running application: quitting, frame rate, focus and what it runs on.</summary>
 public static class Application
 {
-    private static GameHost Host => World.Current.Host;
+    private static GameHost? Host => World.Current.Host;
 
     /// <summary>Asks the host to quit after this frame; behaviours get <c>OnApplicationQuit</c>.</summary>
     public static void Quit() => Host?.RequestQuit();

@@ -61,7 +61,7 @@ public abstract class Behaviour : Component
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();
-    internal void CallReceiveMessage(string method, object argument) => ReceiveMessage(method, argument);
+    internal void CallReceiveMessage(string method, object? argument) => ReceiveMessage(method, argument);
 
     /// <summary>Overridden by behaviours that want <see cref="Update"/>; the world skips the call otherwise.</summary>
     internal bool WantsUpdate => HookTable.For(GetType()).Update;
@@ -100,13 +100,13 @@ public abstract class Behaviour : Component
 
     public void CancelInvoke() => World.Current.DelayedCalls.Cancel(this, null);
     public void CancelInvoke(Action action) => World.Current.DelayedCalls.Cancel(this, action);
-    public bool IsInvoking(Action action = null) => World.Current.DelayedCalls.IsPending(this, action);
+    public bool IsInvoking(Action? action = null) => World.Current.DelayedCalls.IsPending(this, action);
 
     /// <summary>Delivers a message sent with <see cref="GameObject.SendMessage"/>: a method of that name with no parameter or one.</summary>
-    protected virtual void ReceiveMessage(string method, object argument) => ReceiveNamedMessage(method, argument);
+    protected virtual void ReceiveMessage(string method, object? argument) => ReceiveNamedMessage(method, argument);
 
     /// <summary>True when a method of that name was found and called.</summary>
-    internal bool ReceiveNamedMessage(string method, object argument)
+    internal bool ReceiveNamedMessage(string method, object? argument)
     {
         var call = MessageTable.Find(GetType(), method);
         if (call is null) return false;
@@ -120,11 +120,11 @@ public abstract class Behaviour : Component
     /// </summary>
     private static class MessageTable
     {
-        private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, object>> Cache = new();
-        private static readonly MethodInfo NoArg = typeof(MessageTable).GetMethod(nameof(BindNoArg), BindingFlags.NonPublic | BindingFlags.Static);
-        private static readonly MethodInfo OneArg = typeof(MessageTable).GetMethod(nameof(BindOneArg), BindingFlags.NonPublic | BindingFlags.Static);
+        private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, object?>?> Cache = new();
+        private static readonly MethodInfo NoArg = typeof(MessageTable).GetMethod(nameof(BindNoArg), BindingFlags.NonPublic | BindingFlags.Static)!;
+        private static readonly MethodInfo OneArg = typeof(MessageTable).GetMethod(nameof(BindOneArg), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-        public static Action<Behaviour, object> Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+        public static Action<Behaviour, object?>? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
         {
             for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
             {
@@ -132,23 +132,23 @@ public abstract class Behaviour : Component
                 {
                     if (m.Name != key.Item2 || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
                     var ps = m.GetParameters();
-                    if (ps.Length == 0) return (Action<Behaviour, object>)NoArg.MakeGenericMethod(t).Invoke(null, new object[] { m });
+                    if (ps.Length == 0) return (Action<Behaviour, object?>)NoArg.MakeGenericMethod(t).Invoke(null, new object[] { m })!;
                     if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
-                        return (Action<Behaviour, object>)OneArg.MakeGenericMethod(t, ps[0].ParameterType).Invoke(null, new object[] { m });
+                        return (Action<Behaviour, object?>)OneArg.MakeGenericMethod(t, ps[0].ParameterType).Invoke(null, new object[] { m })!;
                 }
             }
             return null;
         });
 
-        private static Action<Behaviour, object> BindNoArg<T>(MethodInfo m) where T : Behaviour
+        private static Action<Behaviour, object?> BindNoArg<T>(MethodInfo m) where T : Behaviour
         {
             var call = m.CreateDelegate<Action<T>>();
             return (b, _) => call((T)b);
         }
 
-        private static Action<Behaviour, object> BindOneArg<T, TArg>(MethodInfo m) where T : Behaviour
+        private static Action<Behaviour, object?> BindOneArg<T, TArg>(MethodInfo m) where T : Behaviour
         {
-            var call = m.CreateDelegate<Action<T, TArg>>();
+            var call = m.CreateDelegate<Action<T, TArg?>>();
             // A missing or mismatched argument arrives as the parameter's default, as a loose message system should.
             return (b, arg) => call((T)b, arg is TArg a ? a : default);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -36,7 +37,7 @@ public sealed class GameObject : Object
     public Transform Transform { get; private set; }
 
     /// <summary>The transform as a rect transform, or null for 3D objects.</summary>
-    public UI.RectTransform RectTransform => Transform as UI.RectTransform;
+    public UI.RectTransform? RectTransform => Transform as UI.RectTransform;
 
     public string Tag { get; set; } = "Untagged";
 
@@ -98,7 +99,7 @@ public sealed class GameObject : Object
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
@@ -106,10 +107,11 @@ public sealed class GameObject : Object
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) is not null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) is not null;
 
-    public Component GetComponent(Type type)
+    public Component? GetComponent(Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
         foreach (var c in _components)
             if (type.IsInstanceOfType(c) && !c.IsDestroyRequested) return c;
         return null;
@@ -124,11 +126,12 @@ public sealed class GameObject : Object
 
     public void GetComponents<T>(List<T> results) where T : class
     {
+        ArgumentNullException.ThrowIfNull(results);
         foreach (var c in _components)
             if (c is T match && !c.IsDestroyRequested) results.Add(match);
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -151,13 +154,14 @@ public sealed class GameObject : Object
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        ArgumentNullException.ThrowIfNull(results);
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
         foreach (var child in Transform.ChildList)
             child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
@@ -176,14 +180,14 @@ public sealed class GameObject : Object
     }
 
     /// <summary>Calls a parameterless or one-argument method named <paramref name="method"/> on this object's behaviours and then on every parent's.</summary>
-    public void SendMessageUpwards(string method, object argument = null)
+    public void SendMessageUpwards(string method, object? argument = null)
     {
         for (var t = Transform; t is not null; t = t.Parent)
             t.GameObject.SendMessage(method, argument);
     }
 
     /// <summary>Calls the named message on every behaviour of this object that handles it.</summary>
-    public void SendMessage(string method, object argument = null)
+    public void SendMessage(string method, object? argument = null)
     {
         // Index loop over the live list: a handler may add components (seen next time) or remove some.
         var list = _components;
@@ -192,7 +196,7 @@ public sealed class GameObject : Object
     }
 
     /// <summary>Finds an active object by name anywhere in the loaded scenes.</summary>
-    public static GameObject Find(string name) => World.Current.FindByName(name);
+    public static GameObject? Find(string name) => World.Current.FindByName(name);
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 }

@@ -47,6 +47,7 @@ public static class GameRandom
     /// <summary>Shuffles a list in place.</summary>
     public static void Shuffle<T>(IList<T> list)
     {
+        ArgumentNullException.ThrowIfNull(list);
         for (int i = list.Count - 1; i > 0; i--)
         {
             int j = _random.Next(0, i + 1);

@@ -9,7 +9,7 @@ public static class Log
     private static readonly object Gate = new();
 
     /// <summary>(message, stack trace or empty, type) for each line written.</summary>
-    public static event Action<string, string, LogType> MessageReceived;
+    public static event Action<string, string, LogType>? MessageReceived;
 
     /// <summary>Lines below this level are not written to the console (listeners still get them).</summary>
     public static LogType ConsoleLevel { get; set; } = LogType.Info;

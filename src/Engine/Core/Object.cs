@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Hosting;
 
 namespace Engine;
@@ -27,10 +28,10 @@ public abstract class Object
     public bool IsDestroyRequested { get; internal set; }
 
     /// <summary>False for null and for destroyed objects, so game code can test an object as a condition.</summary>
-    public static implicit operator bool(Object obj) => obj is not null && !obj.IsDestroyed;
+    public static implicit operator bool([NotNullWhen(true)] Object? obj) => obj is not null && !obj.IsDestroyed;
 
     /// <summary>Destroys a game object (with its children) or a component at the end of this frame.</summary>
-    public static void Destroy(Object obj)
+    public static void Destroy(Object? obj)
     {
         if (obj is null || obj.IsDestroyRequested || obj.IsDestroyed) return;
         obj.IsDestroyRequested = true;
@@ -38,7 +39,7 @@ public abstract class Object
     }
 
     /// <summary>Destroys the object after <paramref name="delay"/> seconds of scaled game time.</summary>
-    public static void Destroy(Object obj, float delay)
+    public static void Destroy(Object? obj, float delay)
     {
         if (obj is null || obj.IsDestroyRequested || obj.IsDestroyed) return;
         if (delay <= 0f) { Destroy(obj); return; }
@@ -46,7 +47,7 @@ public abstract class Object
     }
 
     /// <summary>Destroys at once, outside the frame order. Meant for tools and tests.</summary>
-    public static void DestroyImmediate(Object obj)
+    public static void DestroyImmediate(Object? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
         obj.IsDestroyRequested = true;
@@ -54,7 +55,7 @@ public abstract class Object
     }
 
     /// <summary>Keeps a root object (or the root of the given object) alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(Object obj)
+    public static void DontDestroyOnLoad(Object? obj)
     {
         var go = obj as GameObject ?? (obj as Component)?.GameObject;
         if (go is null) return;
@@ -62,15 +63,21 @@ public abstract class Object
     }
 
     /// <summary>Builds a prefab under <paramref name="parent"/>, then runs the creation calls of what it made.</summary>
-    public static GameObject Instantiate(Prefab prefab, Transform parent = null)
-        => prefab.Instantiate(parent);
+    public static GameObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(prefab);
+        return prefab.Instantiate(parent);
+    }
 
     /// <summary>Builds a prefab at a world position and rotation.</summary>
-    public static GameObject Instantiate(Prefab prefab, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent = null)
-        => prefab.Instantiate(parent, position, rotation);
+    public static GameObject Instantiate(Prefab prefab, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(prefab);
+        return prefab.Instantiate(parent, position, rotation);
+    }
 
     /// <summary>Finds the first live component of type <typeparamref name="T"/> in the loaded scenes.</summary>
-    public static T FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
         => World.Current.FindObjectOfType<T>(includeInactive);
 
     /// <summary>Finds every live component of type <typeparamref name="T"/> in the loaded scenes.</summary>

@@ -10,7 +10,7 @@ namespace Engine;
 /// </summary>
 public class Transform : Component
 {
-    private Transform _parent;
+    private Transform? _parent;
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -21,7 +21,7 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform or a parent moves; renderers and colliders cache against it.</summary>
     public int Version { get; private set; }
 
-    public Transform Parent
+    public Transform? Parent
     {
         get => _parent;
         set => SetParent(value, true);
@@ -63,12 +63,13 @@ public class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a direct child by name, or a descendant by a slash-separated path.</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t._children)
                 if (c.GameObject.Name == part) { next = c; break; }
             if (next is null) return null;
@@ -77,7 +78,7 @@ public class Transform : Component
         return t;
     }
 
-    public bool IsChildOf(Transform other)
+    public bool IsChildOf(Transform? other)
     {
         for (var t = this; t is not null; t = t._parent)
             if (t == other) return true;
@@ -87,7 +88,7 @@ public class Transform : Component
     public IEnumerable<Transform> Children => _children;
 
     /// <summary>Moves the transform under <paramref name="parent"/>; keeps its world placement when <paramref name="worldPositionStays"/>.</summary>
-    public void SetParent(Transform parent, bool worldPositionStays = true)
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
         if (parent is not null && parent.IsChildOf(this))

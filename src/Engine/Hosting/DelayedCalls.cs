@@ -20,14 +20,14 @@ internal sealed class DelayedCalls
         _entries.Add(new Entry { Owner = owner, Action = action, Due = Time.ScaledTime + MathF.Max(0f, delay), Repeat = repeat });
     }
 
-    public void Cancel(Behaviour owner, Action action)
+    public void Cancel(Behaviour owner, Action? action)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
         for (int i = 0; i < span.Length; i++)
             if (span[i].Owner == owner && (action is null || span[i].Action == action)) span[i].Cancelled = true;
     }
 
-    public bool IsPending(Behaviour owner, Action action)
+    public bool IsPending(Behaviour owner, Action? action)
     {
         foreach (var e in _entries)
             if (!e.Cancelled && e.Owner == owner && (action is null || e.Action == action)) return true;

@@ -6,10 +6,10 @@ namespace Engine.Hosting;
 
 public sealed partial class GameHost
 {
-    private string _dataPath;
-    private PreferenceStore _preferences;
-    private AudioSystem _audio;
-    private PlatformServices _platform;
+    private string? _dataPath;
+    private PreferenceStore? _preferences;
+    private AudioSystem? _audio;
+    private PlatformServices? _platform;
 
     /// <summary>The persistent data folder (full path), created on first use: <see cref="GameHostOptions.DataDirectory"/> or the system's convention.</summary>
     public string DataPath => _dataPath ??= DataFolder.Prepare(Options.DataDirectory);

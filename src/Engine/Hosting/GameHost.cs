@@ -17,7 +17,7 @@ public sealed partial class GameHost : IDisposable
     private readonly World _world;
     private bool _disposed;
 
-    public GameHost(GameHostOptions options = null)
+    public GameHost(GameHostOptions? options = null)
     {
         Options = options ?? new GameHostOptions();
         Current?.Dispose();
@@ -36,12 +36,12 @@ public sealed partial class GameHost : IDisposable
     }
 
     /// <summary>The host that is running now.</summary>
-    public static GameHost Current { get; private set; }
+    public static GameHost? Current { get; private set; }
 
     public GameHostOptions Options { get; }
 
     /// <summary>The input source; the window backend replaces the scripted one.</summary>
-    public IInputDevice Device { get; set; }
+    public IInputDevice? Device { get; set; }
 
     /// <summary>The scripted pointer and keyboard (still usable when <see cref="Device"/> was replaced).</summary>
     public ScriptedInputDevice ScriptedInput { get; }
@@ -49,7 +49,7 @@ public sealed partial class GameHost : IDisposable
     public InputFrame InputFrame { get; } = new();
 
     /// <summary>Draws each frame; null when headless.</summary>
-    public IRenderer Renderer { get; set; }
+    public IRenderer? Renderer { get; set; }
 
     public bool IsPaused { get; private set; }
     public bool IsQuitRequested { get; private set; }
@@ -71,7 +71,7 @@ public sealed partial class GameHost : IDisposable
         foreach (var p in phases) _phaseSystems[(int)p].Add(system);
     }
 
-    public T GetSystem<T>() where T : class, IFrameSystem
+    public T? GetSystem<T>() where T : class, IFrameSystem
         => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Loads a scene at once (outside the frame order), as start-up and tests do.</summary>
@@ -120,6 +120,7 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000, float deltaTime = 1f / 60f)
     {
+        ArgumentNullException.ThrowIfNull(condition);
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;

@@ -9,7 +9,7 @@ public sealed record GameHostOptions
     public bool Headless { get; init; } = true;
 
     /// <summary>The persistent data folder; null for the operating system's convention.</summary>
-    public string DataDirectory { get; init; }
+    public string? DataDirectory { get; init; }
 
     /// <summary>Seed of every random draw; null for a seed taken from the clock.</summary>
     public int? Seed { get; init; }

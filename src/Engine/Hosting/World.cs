@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Routines;
 using Engine.Scenes;
 
@@ -9,24 +10,26 @@ namespace Engine.Hosting;
 /// </summary>
 internal sealed class World
 {
-    private static World _current;
+    private static World? _current;
 
     /// <summary>The world of the running host; a bare world is made on demand so objects can exist without a host.</summary>
+    [AllowNull]
     public static World Current
     {
         get => _current ??= new World(null);
         set => _current = value;
     }
 
-    public World(GameHost host) { Host = host; }
+    public World(GameHost? host) { Host = host; }
 
-    public GameHost Host { get; }
+    /// <summary>The host that owns this world; null for the bare world made without one.</summary>
+    public GameHost? Host { get; }
     public SceneRegistry Scenes { get; } = new();
     public RoutineScheduler Routines { get; } = new();
     public DelayedCalls DelayedCalls { get; } = new();
 
     private readonly List<Transform> _roots = new(256);
-    private readonly List<Behaviour> _live = new(1024);
+    private readonly List<Behaviour?> _live = new(1024);
     private int _liveHoles;
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<Behaviour> _startBatch = new(64);
@@ -340,7 +343,7 @@ internal sealed class World
 
     // ---- look-ups ----
 
-    public T FindObjectOfType<T>(bool includeInactive) where T : Component
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
         foreach (var root in _roots)
         {
@@ -357,7 +360,7 @@ internal sealed class World
         return result;
     }
 
-    public GameObject FindByName(string name)
+    public GameObject? FindByName(string name)
     {
         foreach (var root in _roots)
         {
@@ -367,7 +370,7 @@ internal sealed class World
         return null;
     }
 
-    private static GameObject FindByName(Transform t, string name)
+    private static GameObject? FindByName(Transform t, string name)
     {
         if (!t.GameObject.ActiveInHierarchy) return null;
         if (t.GameObject.Name == name && !t.GameObject.IsDestroyRequested) return t.GameObject;

@@ -12,15 +12,15 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
     private int _cachedTransformVersion = -1;
-    private Transform _cachedTransform;
+    private Transform? _cachedTransform;
     private bool _shapeDirty = true;
     private Bounds _bounds;
 
     /// <summary>Handed out when the collider joins the physics system; unique per registration, never reused.</summary>
     internal int Id;
     internal int Slot = -1;
-    internal PhysicsSystem Owner;
-    internal Rigidbody BodyCache;
+    internal PhysicsSystem? Owner;
+    internal Rigidbody? BodyCache;
     internal int BodyStamp = -1;
     internal float SweepMinX;
 
@@ -35,7 +35,7 @@ public abstract class Collider : Behaviour
     public bool IsLive => IsActiveAndEnabled && !IsDestroyRequested && GameObject is not null && !GameObject.IsDestroyRequested;
 
     /// <summary>The enabled body on this object or the nearest parent, or null for a static collider.</summary>
-    public Rigidbody AttachedRigidbody
+    public Rigidbody? AttachedRigidbody
     {
         get
         {

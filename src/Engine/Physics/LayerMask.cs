@@ -9,7 +9,7 @@ public struct LayerMask : IEquatable<LayerMask>
 {
     public const int LayerCount = 32;
 
-    private static readonly string[] Names = CreateBuiltInNames();
+    private static readonly string?[] Names = CreateBuiltInNames();
     private static readonly HashSet<string> WarnedNames = new(StringComparer.Ordinal);
 
     public LayerMask(int value) { Value = value; }
@@ -52,7 +52,7 @@ public struct LayerMask : IEquatable<LayerMask>
     }
 
     /// <summary>Names a layer (8 to 31 are free for content; the built-in names can be changed too). Null or empty clears the name.</summary>
-    public static void SetLayerName(int layer, string name)
+    public static void SetLayerName(int layer, string? name)
     {
         if ((uint)layer >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
         if (!string.IsNullOrEmpty(name))
@@ -64,9 +64,9 @@ public struct LayerMask : IEquatable<LayerMask>
         Names[layer] = string.IsNullOrEmpty(name) ? null : name;
     }
 
-    private static string[] CreateBuiltInNames()
+    private static string?[] CreateBuiltInNames()
     {
-        var names = new string[LayerCount];
+        var names = new string?[LayerCount];
         names[0] = "Default";
         names[1] = "TransparentFX";
         names[2] = "Ignore Raycast";
@@ -76,7 +76,9 @@ public struct LayerMask : IEquatable<LayerMask>
     }
 
     public readonly bool Equals(LayerMask other) => Value == other.Value;
-    public override readonly bool Equals(object obj) => obj is LayerMask m && m.Value == Value;
+    public override readonly bool Equals(object? obj) => obj is LayerMask m && m.Value == Value;
     public override readonly int GetHashCode() => Value;
+    public static bool operator ==(LayerMask left, LayerMask right) => left.Value == right.Value;
+    public static bool operator !=(LayerMask left, LayerMask right) => left.Value != right.Value;
     public override readonly string ToString() => $"LayerMask(0x{Value:X8})";
 }

@@ -12,24 +12,21 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Mesh _sharedMesh;
+    private Mesh? _sharedMesh;
     private int _sharedMeshVersion = -1;
     private Vector3[] _local = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
-    private Vector2[] _uv;
+    private Vector2[]? _uv;
     private Vector3[] _world = Array.Empty<Vector3>();
 
     /// <summary>
     /// The mesh whose triangles (every sub-mesh) make the surface. Edits to the mesh are picked up
     /// before the next query. Null clears the surface.
     /// </summary>
-    public Mesh SharedMesh
+    public Mesh? SharedMesh
     {
         get => _sharedMesh;
-        set
-        {
-                AssignMesh(value);
-        }
+        set => AssignMesh(value);
     }
 
     /// <summary>Number of triangles in the collision surface.</summary>
@@ -76,17 +73,16 @@ public sealed class MeshCollider : Collider
         base.OnEnable();
     }
 
-    private void AssignMesh(Mesh mesh)
+    private void AssignMesh(Mesh? mesh)
     {
         _sharedMesh = mesh;
         _sharedMeshVersion = -1;
         if (mesh is null) Store(ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<int>.Empty, default);
-        else CopyFromMesh();
+        else CopyFromMesh(mesh);
     }
 
-    private void CopyFromMesh()
+    private void CopyFromMesh(Mesh mesh)
     {
-        var mesh = _sharedMesh;
         _sharedMeshVersion = mesh.Version;
         var vertices = mesh.VertexData;
         var uv = mesh.UvData;
@@ -114,7 +110,7 @@ public sealed class MeshCollider : Collider
 
     internal override void BeforeRefresh()
     {
-        if (_sharedMesh is not null && _sharedMesh.Version != _sharedMeshVersion) CopyFromMesh();
+        if (_sharedMesh is not null && _sharedMesh.Version != _sharedMeshVersion) CopyFromMesh(_sharedMesh);
     }
 
     internal override Bounds UpdateWorldShape(in Matrix4x4 m)

@@ -15,11 +15,11 @@ public static class Physics
     public const int IgnoreRaycastLayer = 1 << 2;
     public const int AllLayers = -1;
 
-    [ThreadStatic] private static List<RaycastHit> _hitScratch;
-    [ThreadStatic] private static List<Collider> _colliderScratch;
-    [ThreadStatic] private static Collider[] _oneCollider;
+    [ThreadStatic] private static List<RaycastHit>? _hitScratch;
+    [ThreadStatic] private static List<Collider>? _colliderScratch;
+    [ThreadStatic] private static Collider?[]? _oneCollider;
 
-    private static PhysicsSystem System => PhysicsSystem.Current;
+    private static PhysicsSystem? System => PhysicsSystem.Current;
 
     /// <summary>Whether queries report trigger colliders unless told otherwise (true by default).</summary>
     public static bool QueriesHitTriggers
@@ -114,13 +114,13 @@ public static class Physics
         if (s is null) return Array.Empty<Collider>();
         var list = _colliderScratch ??= new List<Collider>(16);
         list.Clear();
-        s.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, Span<Collider>.Empty, list);
+        s.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, Span<Collider?>.Empty, list);
         var result = list.ToArray();
         list.Clear();
         return result;
     }
 
-    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider?[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
         CheckRadius(radius);

@@ -15,16 +15,14 @@ public sealed class PhysicsSystem : IFrameSystem
 
     private sealed class Contact
     {
-        public Collider A, B;
+        // Pooled: set before a contact is used, cleared on the way back so the pool holds no destroyed collider.
+        public Collider A = null!, B = null!;
         public bool IsTrigger;
         public bool IsNew;
         public int Stamp;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
     }
-
-    private static GameHost _cachedHost;
-    private static PhysicsSystem _cachedSystem;
 
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Collider> _sweep = new(256);
@@ -43,19 +41,7 @@ public sealed class PhysicsSystem : IFrameSystem
     }
 
     /// <summary>The physics system of the running host (null when there is none).</summary>
-    internal static PhysicsSystem Current
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (!ReferenceEquals(host, _cachedHost))
-            {
-                _cachedHost = host;
-                _cachedSystem = host?.GetSystem<PhysicsSystem>();
-            }
-            return _cachedSystem;
-        }
-    }
+    internal static PhysicsSystem? Current => HostSystem<PhysicsSystem>.Current;
 
     /// <summary>Whether queries report trigger colliders unless told otherwise (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -64,7 +50,7 @@ public sealed class PhysicsSystem : IFrameSystem
     /// Makes the ray for a pointer press at a screen point (pixels, origin bottom-left). When null the
     /// main camera's ray is used. Return null for "no ray" (for example no camera).
     /// </summary>
-    public Func<Vector2, Ray?> PointerRay { get; set; }
+    public Func<Vector2, Ray?>? PointerRay { get; set; }
 
     /// <summary>Whether a pointer press looks for a 3D object under it (on by default).</summary>
     public bool PointerPressEnabled { get; set; } = true;
@@ -149,7 +135,7 @@ public sealed class PhysicsSystem : IFrameSystem
     private sealed class MinXComparer : IComparer<Collider>
     {
         public static readonly MinXComparer Instance = new();
-        public int Compare(Collider a, Collider b) => a.SweepMinX.CompareTo(b.SweepMinX);
+        public int Compare(Collider? a, Collider? b) => a!.SweepMinX.CompareTo(b!.SweepMinX);
     }
 
     private void UpdateContacts()
@@ -270,8 +256,8 @@ public sealed class PhysicsSystem : IFrameSystem
 
     private void Recycle(Contact c)
     {
-        c.A = c.B = null;
-        c.ForA.Collider = c.ForA.ThisCollider = c.ForB.Collider = c.ForB.ThisCollider = null;
+        c.A = c.B = null!;
+        c.ForA.Collider = c.ForA.ThisCollider = c.ForB.Collider = c.ForB.ThisCollider = null!;
         c.ForA.Rigidbody = c.ForB.Rigidbody = null;
         _contactPool.Push(c);
     }
@@ -292,51 +278,45 @@ public sealed class PhysicsSystem : IFrameSystem
     {
         switch (c)
         {
-            case BoxCollider bc: box = bc.World; return true;
-            case PlaneCollider pc: box = pc.World; return true;
+            case BoxShapedCollider bc: box = bc.World; return true;
             default: box = default; return false;
         }
     }
 
     private static void DeliverTrigger(Collider self, Collider other, ContactEvent kind)
-    {
-        var go = self.GameObject;
-        if (go is null || go.IsDestroyed) return;
-        var comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
+        => Deliver<ITriggerHandler, (Collider Other, ContactEvent Kind)>(self.GameObject, (other, kind), static (h, a) =>
         {
-            if (comps[i] is not ITriggerHandler h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            try
+            switch (a.Kind)
             {
-                switch (kind)
-                {
-                    case ContactEvent.Enter: h.OnTriggerEnter(other); break;
-                    case ContactEvent.Stay: h.OnTriggerStay(other); break;
-                    default: h.OnTriggerExit(other); break;
-                }
+                case ContactEvent.Enter: h.OnTriggerEnter(a.Other); break;
+                case ContactEvent.Stay: h.OnTriggerStay(a.Other); break;
+                default: h.OnTriggerExit(a.Other); break;
             }
-            catch (GameCodeException) { throw; }
-            catch (Exception ex) { Log.Exception(ex); World.Current.ReportError(ex); }
-        }
-    }
+        });
 
     private static void DeliverCollision(Collider self, Collision record, ContactEvent kind)
+        => Deliver<ICollisionHandler, (Collision Record, ContactEvent Kind)>(self.GameObject, (record, kind), static (h, a) =>
+        {
+            switch (a.Kind)
+            {
+                case ContactEvent.Enter: h.OnCollisionEnter(a.Record); break;
+                case ContactEvent.Stay: h.OnCollisionStay(a.Record); break;
+                default: h.OnCollisionExit(a.Record); break;
+            }
+        });
+
+    /// <summary>
+    /// Calls every live handler on <paramref name="go"/>; one that throws is logged and the others still
+    /// hear it. The calls are static lambdas, so a contact that stays allocates nothing.
+    /// </summary>
+    private static void Deliver<THandler, TArg>(GameObject? go, TArg arg, Action<THandler, TArg> call) where THandler : class
     {
-        var go = self.GameObject;
         if (go is null || go.IsDestroyed) return;
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ICollisionHandler h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case ContactEvent.Enter: h.OnCollisionEnter(record); break;
-                    case ContactEvent.Stay: h.OnCollisionStay(record); break;
-                    default: h.OnCollisionExit(record); break;
-                }
-            }
+            if (comps[i] is not THandler h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try { call(h, arg); }
             catch (GameCodeException) { throw; }
             catch (Exception ex) { Log.Exception(ex); World.Current.ReportError(ex); }
         }
@@ -363,15 +343,7 @@ public sealed class PhysicsSystem : IFrameSystem
         }
         if (ray is null) return;
         if (!Raycast(ray.Value.Origin, ray.Value.Direction, maxDistance, mask, QueryTriggerInteraction.UseGlobal, out var hit)) return;
-        var go = hit.GameObject;
-        var comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not IMouseDownHandler h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            try { h.OnMouseDown(); }
-            catch (GameCodeException) { throw; }
-            catch (Exception ex) { Log.Exception(ex); World.Current.ReportError(ex); }
-        }
+        Deliver<IMouseDownHandler, object?>(hit.GameObject, null, static (h, _) => h.OnMouseDown());
     }
 
     // ---- queries ----
@@ -390,63 +362,27 @@ public sealed class PhysicsSystem : IFrameSystem
     }
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit best)
-    {
-        best = default;
-        bool found = false;
-        float limit = maxDistance;
-        var all = _colliders;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (!Accepts(c, layerMask, triggers)) continue;
-            c.Refresh();
-            var b = c.Bounds;
-            if (!ShapeMath.RayAabb(origin, direction, b.Min, b.Max, limit)) continue;
-            var hit = default(RaycastHit);
-            if (!c.RaycastShape(origin, direction, limit, ref hit)) continue;
-            if (found && hit.Distance >= best.Distance) continue;
-            best = hit;
-            limit = hit.Distance;
-            found = true;
-        }
-        return found;
-    }
+        => CastNearest(origin, null, direction, maxDistance, layerMask, triggers, out best);
 
     internal int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, List<RaycastHit> into)
-    {
-        int count = 0;
-        var all = _colliders;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (!Accepts(c, layerMask, triggers)) continue;
-            c.Refresh();
-            var b = c.Bounds;
-            if (!ShapeMath.RayAabb(origin, direction, b.Min, b.Max, maxDistance)) continue;
-            var hit = default(RaycastHit);
-            if (!c.RaycastShape(origin, direction, maxDistance, ref hit)) continue;
-            into.Add(hit);
-            count++;
-        }
-        return count;
-    }
+        => CastAll(origin, null, direction, maxDistance, layerMask, triggers, into);
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit best)
+        => CastNearest(origin, radius, direction, maxDistance, layerMask, triggers, out best);
+
+    internal int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, List<RaycastHit> into)
+        => CastAll(origin, radius, direction, maxDistance, layerMask, triggers, into);
+
+    /// <summary>The nearest hit of a ray (no <paramref name="radius"/>) or of a swept sphere; each hit shortens the search.</summary>
+    private bool CastNearest(Vector3 origin, float? radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit best)
     {
         best = default;
         bool found = false;
         float limit = maxDistance;
-        var grow = new Vector3(radius);
         var all = _colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            var c = all[i];
-            if (!Accepts(c, layerMask, triggers)) continue;
-            c.Refresh();
-            var b = c.Bounds;
-            if (!ShapeMath.RayAabb(origin, direction, b.Min - grow, b.Max + grow, limit)) continue;
-            var hit = default(RaycastHit);
-            if (!c.SphereCastShape(origin, radius, direction, limit, ref hit)) continue;
+            if (!TryCast(all[i], origin, radius, direction, limit, layerMask, triggers, out var hit)) continue;
             if (found && hit.Distance >= best.Distance) continue;
             best = hit;
             limit = hit.Distance;
@@ -455,27 +391,35 @@ public sealed class PhysicsSystem : IFrameSystem
         return found;
     }
 
-    internal int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, List<RaycastHit> into)
+    /// <summary>Every hit of a ray (no <paramref name="radius"/>) or of a swept sphere, in collider order.</summary>
+    private int CastAll(Vector3 origin, float? radius, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, List<RaycastHit> into)
     {
         int count = 0;
-        var grow = new Vector3(radius);
         var all = _colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            var c = all[i];
-            if (!Accepts(c, layerMask, triggers)) continue;
-            c.Refresh();
-            var b = c.Bounds;
-            if (!ShapeMath.RayAabb(origin, direction, b.Min - grow, b.Max + grow, maxDistance)) continue;
-            var hit = default(RaycastHit);
-            if (!c.SphereCastShape(origin, radius, direction, maxDistance, ref hit)) continue;
+            if (!TryCast(all[i], origin, radius, direction, maxDistance, layerMask, triggers, out var hit)) continue;
             into.Add(hit);
             count++;
         }
         return count;
     }
 
-    internal int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, Span<Collider> results, List<Collider> overflow)
+    /// <summary>Casts against one collider the query accepts, after a cheap test against its bounds (grown by the radius).</summary>
+    private bool TryCast(Collider c, Vector3 origin, float? radius, Vector3 direction, float limit, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Accepts(c, layerMask, triggers)) return false;
+        c.Refresh();
+        var b = c.Bounds;
+        var grow = new Vector3(radius ?? 0f);
+        if (!ShapeMath.RayAabb(origin, direction, b.Min - grow, b.Max + grow, limit)) return false;
+        return radius is { } r
+            ? c.SphereCastShape(origin, r, direction, limit, ref hit)
+            : c.RaycastShape(origin, direction, limit, ref hit);
+    }
+
+    internal int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers, Span<Collider?> results, List<Collider>? overflow)
     {
         int count = 0;
         var box = new Bounds(center, new Vector3(radius * 2f));

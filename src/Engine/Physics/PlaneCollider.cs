@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Mathematics;
 
 namespace Engine.Physics;
 
@@ -7,18 +6,9 @@ namespace Engine.Physics;
 /// A flat rectangle in the object's local XZ plane (facing local up), hit from either side. Handy for
 /// floors and liquid surfaces; 10 × 10 units by default.
 /// </summary>
-public sealed class PlaneCollider : Collider
+public sealed class PlaneCollider : BoxShapedCollider
 {
-    private Vector3 _center;
     private Vector2 _size = new(10f, 10f);
-    internal OrientedBox World;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; MarkShapeDirty(); }
-    }
 
     /// <summary>Width along local X and depth along local Z.</summary>
     public Vector2 Size
@@ -33,19 +23,5 @@ public sealed class PlaneCollider : Collider
         }
     }
 
-    internal override Bounds UpdateWorldShape(in Matrix4x4 m)
-    {
-        World = OrientedBox.FromLocal(m, _center, new Vector3(_size.X, 0f, _size.Y));
-        return World.WorldBounds;
-    }
-
-    internal override bool RaycastShape(Vector3 o, Vector3 d, float maxDistance, ref RaycastHit hit)
-        => BoxShape.Raycast(this, World, o, d, maxDistance, ref hit);
-
-    internal override bool SphereCastShape(Vector3 o, float r, Vector3 d, float maxDistance, ref RaycastHit hit)
-        => BoxShape.SphereCast(this, World, o, r, d, maxDistance, ref hit);
-
-    internal override bool OverlapsSphere(Vector3 c, float r) => World.OverlapsSphere(c, r);
-
-    internal override Vector3 ClosestPointOnShape(Vector3 p) => World.ClosestPoint(p);
+    private protected override Vector3 LocalSize => new(_size.X, 0f, _size.Y);
 }

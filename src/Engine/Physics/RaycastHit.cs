@@ -14,7 +14,8 @@ public struct RaycastHit
     /// <summary>How far along the cast direction the contact happened (0 for a sphere that started overlapping).</summary>
     public float Distance { get; internal set; }
 
-    public Collider Collider { get; internal set; }
+    /// <summary>The collider that was hit; null in a hit that was never filled.</summary>
+    public Collider? Collider { get; internal set; }
 
     /// <summary>Index of the triangle that was hit on a mesh collider, -1 for other shapes.</summary>
     public int TriangleIndex { get; internal set; }
@@ -25,8 +26,8 @@ public struct RaycastHit
     /// <summary>Texture coordinate at the contact, for a mesh collider given texture coordinates; zero otherwise.</summary>
     public Vector2 TextureCoord { get; internal set; }
 
-    public readonly Transform Transform => Collider?.Transform;
-    public readonly GameObject GameObject => Collider?.GameObject;
+    public readonly Transform? Transform => Collider?.Transform;
+    public readonly GameObject? GameObject => Collider?.GameObject;
 
     public override readonly string ToString() => $"RaycastHit({Collider?.Name} at {Point}, distance {Distance})";
 }

@@ -29,8 +29,8 @@ public sealed class DesktopFileRevealer : IFileRevealer
 
     public bool Reveal(string path)
     {
-        string reason = null;
-        string full = null;
+        string? reason = null;
+        string? full = null;
         if (string.IsNullOrWhiteSpace(path)) reason = "the path is empty";
         else if (DesktopShell.HasControlCharacters(path)) reason = "the path contains control characters";
         else
@@ -40,7 +40,7 @@ public sealed class DesktopFileRevealer : IFileRevealer
         }
         bool isFolder = full is not null && Directory.Exists(full);
         if (reason is null && !isFolder && !File.Exists(full)) reason = "nothing exists there";
-        if (reason is not null)
+        if (reason is not null || full is null)
         {
             Log.Warning($"Cannot reveal '{DesktopShell.ForLog(path)}' in the file browser: {reason}.");
             return false;
@@ -67,6 +67,6 @@ public sealed class DesktopFileRevealer : IFileRevealer
         if (os == OSPlatform.OSX)
             return isFolder ? DesktopShell.Command("open", fullPath) : DesktopShell.Command("open", "-R", fullPath);
         // xdg-open has no "select": open the folder the file is in.
-        return DesktopShell.Command("xdg-open", isFolder ? fullPath : Path.GetDirectoryName(fullPath));
+        return DesktopShell.Command("xdg-open", isFolder ? fullPath : Path.GetDirectoryName(fullPath)!);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
@@ -55,7 +56,7 @@ internal static class DesktopShell
         foreach (char c in text)
         {
             if (sb.Length >= max) { sb.Append('…'); break; }
-            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4"));
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             else sb.Append(c);
         }
         return sb.ToString();

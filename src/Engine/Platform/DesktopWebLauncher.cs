@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
@@ -54,7 +55,7 @@ public sealed class DesktopWebLauncher : IWebLauncher
     }
 
     /// <summary>Whether <paramref name="url"/> is an address this launcher opens, and why not.</summary>
-    internal static bool TryParse(string url, out Uri uri, out string reason)
+    internal static bool TryParse(string? url, [NotNullWhen(true)] out Uri? uri, [NotNullWhen(false)] out string? reason)
     {
         uri = null;
         if (string.IsNullOrWhiteSpace(url)) { reason = "it is empty"; return false; }

@@ -8,7 +8,7 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class RemoteSettingsService
 {
-    public event Action Updated;
+    public event Action? Updated;
 
     /// <summary>Times <see cref="Raise"/> was called.</summary>
     public int RaiseCount { get; private set; }

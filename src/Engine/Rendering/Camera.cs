@@ -30,11 +30,11 @@ public class Camera : Behaviour
     private float _near = 0.3f;
     private float _far = 1000f;
     private Rect _viewport = new(0f, 0f, 1f, 1f);
-    private RenderTexture _target;
-    private RenderRegistry _registry;
+    private RenderTexture? _target;
+    private RenderRegistry? _registry;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {
@@ -123,7 +123,7 @@ public class Camera : Behaviour
     public int CullingMask { get; set; } = -1;
 
     /// <summary>Draws into this texture instead of the screen when set.</summary>
-    public RenderTexture TargetTexture
+    public RenderTexture? TargetTexture
     {
         get => _target;
         set => _target = value;

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class EffectsSystem : IFrameSystem
 {
-    internal static EffectsSystem Current => GameHost.Current?.GetSystem<EffectsSystem>();
+    internal static EffectsSystem? Current => GameHost.Current?.GetSystem<EffectsSystem>();
 
     /// <summary>What the backend draws.</summary>
     public RenderRegistry Registry { get; } = new();

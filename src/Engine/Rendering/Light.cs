@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>A light for the backend's simple lighting: directional or point, a colour and an intensity.</summary>
 public class Light : Behaviour, IRegistrySlot
 {
-    private RenderRegistry _registry;
+    private RenderRegistry? _registry;
     internal int RegistrySlot = -1;
 
     int IRegistrySlot.Slot { get => RegistrySlot; set => RegistrySlot = value; }

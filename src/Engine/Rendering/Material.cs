@@ -19,7 +19,7 @@ public sealed class Material : IHasColor, IHasAlpha
     private readonly Dictionary<string, Property> _properties = new(StringComparer.Ordinal);
     private Shader _shader;
     private Color _color = Color.White;
-    private Texture _mainTexture;
+    private Texture? _mainTexture;
     private Vector2 _mainOffset;
     private Vector2 _mainScale = Vector2.One;
     private int _renderQueue = -1;
@@ -77,7 +77,7 @@ public sealed class Material : IHasColor, IHasAlpha
     }
 
     /// <summary>The main texture ("_MainTex"); null draws white.</summary>
-    public Texture MainTexture
+    public Texture? MainTexture
     {
         get => _mainTexture;
         set { _mainTexture = value; Version++; }
@@ -139,7 +139,7 @@ public sealed class Material : IHasColor, IHasAlpha
         return TryGet(name, PropertyKind.Vector, out var p) || TryGet(name, PropertyKind.Color, out p) ? p.Value : Vector4.Zero;
     }
 
-    public void SetTexture(string name, Texture texture)
+    public void SetTexture(string name, Texture? texture)
     {
         if (name == MainTextureProperty) { MainTexture = texture; return; }
         var p = TextureSlot(name);
@@ -147,7 +147,7 @@ public sealed class Material : IHasColor, IHasAlpha
         Set(name, p);
     }
 
-    public Texture GetTexture(string name)
+    public Texture? GetTexture(string name)
     {
         if (name == MainTextureProperty) return _mainTexture;
         return TryGet(name, PropertyKind.Texture, out var p) ? p.Texture : null;
@@ -233,7 +233,7 @@ public sealed class Material : IHasColor, IHasAlpha
     {
         public PropertyKind Kind;
         public Vector4 Value;
-        public Texture Texture;
+        public Texture? Texture;
         public Vector2 Offset;
         public Vector2 Scale;
     }

@@ -6,6 +6,8 @@ namespace Engine.Rendering;
 // coordinates and bounds, and carries its MeshPrimitive so the backend can batch it.
 public sealed partial class Mesh
 {
+    private static readonly int[] QuadTriangles = { 0, 2, 1, 2, 3, 1 };
+
     /// <summary>A quad in the XY plane facing -Z (towards a camera looking along +Z), centred on the origin.</summary>
     public static Mesh CreateQuad(float width = 1f, float height = 1f)
     {
@@ -16,7 +18,7 @@ public sealed partial class Mesh
         m.SetVertices(new[] { new Vector3(-hx, -hy, 0f), new Vector3(hx, -hy, 0f), new Vector3(-hx, hy, 0f), new Vector3(hx, hy, 0f) });
         m.SetNormals(new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ });
         m.SetUVs(new[] { new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f) });
-        m.SetTriangles(new[] { 0, 2, 1, 2, 3, 1 }, 0);
+        m.SetTriangles(QuadTriangles, 0);
         m.RecalculateBounds();
         m.Primitive = MeshPrimitive.Quad;
         return m;

@@ -315,7 +315,7 @@ public sealed partial class Mesh
     /// Adds a frame to the blend shape <paramref name="shapeName"/> (made when new). A frame is full at
     /// <paramref name="frameWeight"/> (usually 100); frames of one shape must come in increasing weight.
     /// </summary>
-    public void AddBlendShapeFrame(string shapeName, float frameWeight, Vector3[] deltaVertices, Vector3[] deltaNormals = null)
+    public void AddBlendShapeFrame(string shapeName, float frameWeight, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(shapeName);
         ArgumentNullException.ThrowIfNull(deltaVertices);
@@ -387,7 +387,7 @@ public sealed partial class Mesh
             if (w == 0f) continue;
             var frames = _blendShapes[s].Frames;
             // The one or two frames around w, each with its factor.
-            BlendFrame f0 = null, f1;
+            BlendFrame? f0 = null, f1;
             float k0 = 0f, k1;
             if (frames.Length == 1 || w <= frames[0].Weight)
             {
@@ -422,7 +422,7 @@ public sealed partial class Mesh
         }
     }
 
-    private static void Accumulate(BlendFrame frame, float k, Span<Vector3> vertices, Span<Vector3> normals, bool hasNormals)
+    private static void Accumulate(BlendFrame? frame, float k, Span<Vector3> vertices, Span<Vector3> normals, bool hasNormals)
     {
         if (frame is null || k == 0f) return;
         var dv = frame.DeltaVertices;
@@ -439,7 +439,7 @@ public sealed partial class Mesh
         return _blendShapes[index];
     }
 
-    private sealed record BlendFrame(float Weight, Vector3[] DeltaVertices, Vector3[] DeltaNormals);
+    private sealed record BlendFrame(float Weight, Vector3[] DeltaVertices, Vector3[]? DeltaNormals);
 
     private sealed record BlendShape(string Name, BlendFrame[] Frames);
 

@@ -7,17 +7,17 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh _shared;
-    private Mesh _owned;
+    private Mesh? _shared;
+    private Mesh? _owned;
 
-    public Mesh SharedMesh
+    public Mesh? SharedMesh
     {
         get => _shared;
         set { _shared = value; _owned = null; }
     }
 
     /// <summary>This object's own mesh: a copy of the shared one made on first read; an assigned mesh is taken as its own.</summary>
-    public Mesh Mesh
+    public Mesh? Mesh
     {
         get
         {

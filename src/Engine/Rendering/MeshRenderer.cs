@@ -5,10 +5,10 @@ namespace Engine.Rendering;
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on the same object with its materials, one per sub-mesh.</summary>
 public class MeshRenderer : Renderer
 {
-    private MeshFilter _filter;
+    private MeshFilter? _filter;
 
     /// <summary>The mesh filter beside this renderer (looked up once, again if it went away).</summary>
-    public MeshFilter MeshFilter
+    public MeshFilter? MeshFilter
     {
         get
         {
@@ -18,7 +18,7 @@ public class MeshRenderer : Renderer
     }
 
     /// <summary>The mesh drawn, or null.</summary>
-    public Mesh Mesh => MeshFilter?.SharedMesh;
+    public Mesh? Mesh => MeshFilter?.SharedMesh;
 
     public override Bounds Bounds
     {

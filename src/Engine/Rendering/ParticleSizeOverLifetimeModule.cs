@@ -13,11 +13,11 @@ public sealed class ParticleSizeOverLifetimeModule
     public bool Enabled { get; set; }
 
     /// <summary>Size factor over normalised age; null uses the two factors.</summary>
-    public AnimationCurve Curve { get; set; }
+    public AnimationCurve? Curve { get; set; }
 
     public float StartFactor { get; set; } = 1f;
 
-    public float EndFactor { get; set; } = 0f;
+    public float EndFactor { get; set; }
 
     internal float Evaluate(float normalizedAge)
         => Curve is { KeyCount: > 0 } c ? c.Evaluate(normalizedAge) : Mathf.LerpUnclamped(StartFactor, EndFactor, normalizedAge);

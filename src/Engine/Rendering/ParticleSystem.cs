@@ -30,7 +30,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
     private float _rateAccumulator;
     private Vector3 _lastEmitterPosition;
     private bool _hasLastEmitterPosition;
-    private RenderRegistry _registry;
+    private RenderRegistry? _registry;
     internal int RegistrySlot = -1;
 
     int IRegistrySlot.Slot { get => RegistrySlot; set => RegistrySlot = value; }
@@ -50,7 +50,7 @@ public sealed class ParticleSystem : Behaviour, IRegistrySlot
     public ParticleSubEmittersModule SubEmitters { get; } = new();
 
     /// <summary>How the backend draws the particles (texture and tint come from the material).</summary>
-    public Material Material { get; set; }
+    public Material? Material { get; set; }
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
     public int SortingOrder { get; set; }
 

@@ -9,14 +9,14 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static RenderRegistry _fallback;
+    private static RenderRegistry? _fallback;
 
     private readonly List<Renderer> _renderers = new(1024);
     private readonly List<TrailRenderer> _trails = new(16);
     private readonly List<Camera> _cameras = new(8);
     private readonly List<Light> _lights = new(4);
     private readonly List<ParticleSystem> _particleSystems = new(32);
-    private RenderTexture _active;
+    private RenderTexture? _active;
 
     /// <summary>The registry of the running host (or a process-wide one when objects live without a host).</summary>
     public static RenderRegistry Current => EffectsSystem.Current?.Registry ?? (_fallback ??= new RenderRegistry());
@@ -42,11 +42,11 @@ public sealed class RenderRegistry
 
     internal List<Camera> CameraList => _cameras;
 
-    private System.Collections.ObjectModel.ReadOnlyCollection<Camera> _cameraView;
+    private System.Collections.ObjectModel.ReadOnlyCollection<Camera>? _cameraView;
     internal IReadOnlyList<Camera> CameraListView => _cameraView ??= _cameras.AsReadOnly();
 
     /// <summary>The render texture that <see cref="Texture2D.ReadPixels"/> reads from.</summary>
-    internal RenderTexture ActiveRenderTexture
+    internal RenderTexture? ActiveRenderTexture
     {
         get => _active is not null && _active.IsReleased ? null : _active;
         set => _active = value;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Mathematics;
 
@@ -11,7 +12,7 @@ namespace Engine.Rendering;
 /// </summary>
 public class RenderTexture : Texture
 {
-    private Color32[] _pixels;
+    private Color32[]? _pixels;
 
     public RenderTexture(int width, int height, int depthBits = 24)
     {
@@ -23,7 +24,7 @@ public class RenderTexture : Texture
     }
 
     /// <summary>The render texture that pixel reads use; null means the screen.</summary>
-    public static RenderTexture Active
+    public static RenderTexture? Active
     {
         get => RenderRegistry.Current.ActiveRenderTexture;
         set => RenderRegistry.Current.ActiveRenderTexture = value;
@@ -49,6 +50,7 @@ public class RenderTexture : Texture
     }
 
     /// <summary>Allocates the colour buffer (transparent black).</summary>
+    [MemberNotNull(nameof(_pixels))]
     public bool Create()
     {
         _pixels ??= new Color32[Width * Height];

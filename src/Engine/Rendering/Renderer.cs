@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -14,9 +15,9 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour, IRegistrySlot
 {
-    private Material[] _shared = new Material[1];
-    private Material[] _owned = new Material[1];
-    private RenderRegistry _registry;
+    private Material?[] _shared = new Material?[1];
+    private Material?[] _owned = new Material?[1];
+    private RenderRegistry? _registry;
     internal int RegistrySlot = -1;
 
     int IRegistrySlot.Slot { get => RegistrySlot; set => RegistrySlot = value; }
@@ -31,7 +32,7 @@ public abstract class Renderer : Behaviour, IRegistrySlot
     public int Layer => GameObject?.Layer ?? 0;
 
     /// <summary>The first material, shared with whoever else uses it.</summary>
-    public Material SharedMaterial
+    public Material? SharedMaterial
     {
         get => _shared.Length > 0 ? _shared[0] : null;
         set
@@ -43,18 +44,19 @@ public abstract class Renderer : Behaviour, IRegistrySlot
     }
 
     /// <summary>All materials, one per sub-mesh. Reading returns a copy of the array, not of the materials.</summary>
-    public Material[] SharedMaterials
+    public Material?[] SharedMaterials
     {
-        get => (Material[])_shared.Clone();
+        get => (Material?[])_shared.Clone();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _shared = (Material[])value.Clone();
-            _owned = new Material[_shared.Length];
+            _shared = (Material?[])value.Clone();
+            _owned = new Material?[_shared.Length];
         }
     }
 
     /// <summary>This renderer's own first material (copied from the shared one on first read).</summary>
+    [AllowNull]
     public Material Material
     {
         get => OwnMaterial(0);
@@ -78,8 +80,8 @@ public abstract class Renderer : Behaviour, IRegistrySlot
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _shared = (Material[])value.Clone();
-            _owned = (Material[])value.Clone();
+            _shared = (Material?[])value.Clone();
+            _owned = (Material?[])value.Clone();
         }
     }
 
@@ -87,7 +89,7 @@ public abstract class Renderer : Behaviour, IRegistrySlot
     public int MaterialCount => _shared.Length;
 
     /// <summary>The material drawn in slot <paramref name="index"/> (no copy); null when the slot is empty or missing.</summary>
-    public Material GetSharedMaterial(int index) => (uint)index < (uint)_shared.Length ? _shared[index] : null;
+    public Material? GetSharedMaterial(int index) => (uint)index < (uint)_shared.Length ? _shared[index] : null;
 
     /// <summary>World-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }

@@ -10,15 +10,15 @@ namespace Engine.Rendering;
 /// </summary>
 public class SkinnedMeshRenderer : Renderer
 {
-    private Mesh _sharedMesh;
+    private Mesh? _sharedMesh;
     private float[] _weights = Array.Empty<float>();
-    private Mesh _baked;
+    private Mesh? _baked;
     private int _bakedMeshVersion = -1;
-    private Mesh _bakedFrom;
+    private Mesh? _bakedFrom;
     private bool _dirty = true;
 
     /// <summary>The undeformed mesh with its blend shapes.</summary>
-    public Mesh SharedMesh
+    public Mesh? SharedMesh
     {
         get => _sharedMesh;
         set
@@ -71,7 +71,7 @@ public class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>What the backend draws: the shared mesh when no weight is set, else the cached blended copy.</summary>
-    public Mesh MeshForDrawing
+    public Mesh? MeshForDrawing
     {
         get
         {
@@ -106,7 +106,7 @@ public class SkinnedMeshRenderer : Renderer
     {
         // Reuse the cached mesh's arrays frame after frame: only allocate when the vertex count changes.
         int n = src.VertexCount;
-        if (_scratchVertices is null || _scratchVertices.Length != n)
+        if (_scratchVertices is null || _scratchNormals is null || _scratchVertices.Length != n)
         {
             _scratchVertices = new Vector3[n];
             _scratchNormals = new Vector3[src.NormalData.Length == n ? n : 0];
@@ -115,8 +115,8 @@ public class SkinnedMeshRenderer : Renderer
         CopyInto(target, src, _scratchVertices, _scratchNormals, copyTopology);
     }
 
-    private Vector3[] _scratchVertices;
-    private Vector3[] _scratchNormals;
+    private Vector3[]? _scratchVertices;
+    private Vector3[]? _scratchNormals;
 
     private static void CopyInto(Mesh target, Mesh src, Vector3[] vertices, Vector3[] normals, bool copyTopology)
     {

@@ -18,9 +18,10 @@ public sealed class Sprite
     /// <summary>Tight geometry works on square cells, at most this many across the larger side.</summary>
     public const int MaxCellsPerSide = 128;
 
-    private Vector2[] _vertices;
-    private Vector2[] _uv;
-    private ushort[] _triangles;
+    // Built on first use; SetGeometry fills all three together.
+    private Vector2[]? _vertices;
+    private Vector2[]? _uv;
+    private ushort[]? _triangles;
 
     private Sprite(Texture2D texture, Rect rect, Vector2 pivotPixels, float pixelsPerUnit, SpriteMeshType meshType, Vector4 border, string name)
     {
@@ -38,7 +39,7 @@ public sealed class Sprite
     /// <paramref name="pivot"/> given as a fraction of the rectangle (0.5, 0.5 is the centre).
     /// </summary>
     public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f,
-        SpriteMeshType meshType = SpriteMeshType.Tight, Vector4 border = default, string name = null)
+        SpriteMeshType meshType = SpriteMeshType.Tight, Vector4 border = default, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (!(rect.Width > 0f) || !(rect.Height > 0f) || rect.X < 0f || rect.Y < 0f || rect.XMax > texture.Width + 0.001f || rect.YMax > texture.Height + 0.001f)
@@ -103,9 +104,9 @@ public sealed class Sprite
     /// <summary>Three indices per triangle, front facing -Z (a copy).</summary>
     public ushort[] Triangles => TriangleData.ToArray();
 
-    public ReadOnlySpan<Vector2> VertexData { get { EnsureGeometry(); return _vertices; } }
-    public ReadOnlySpan<Vector2> UvData { get { EnsureGeometry(); return _uv; } }
-    public ReadOnlySpan<ushort> TriangleData { get { EnsureGeometry(); return _triangles; } }
+    public ReadOnlySpan<Vector2> VertexData { get { EnsureGeometry(); return _vertices!; } }
+    public ReadOnlySpan<Vector2> UvData { get { EnsureGeometry(); return _uv!; } }
+    public ReadOnlySpan<ushort> TriangleData { get { EnsureGeometry(); return _triangles!; } }
 
     /// <summary>Bumped when the geometry is replaced.</summary>
     public int GeometryVersion { get; private set; }

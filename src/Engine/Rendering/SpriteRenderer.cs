@@ -8,7 +8,7 @@ public class SpriteRenderer : Renderer, IHasColor, IHasAlpha
 {
     private Vector2 _size = Vector2.One;
 
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;
 

@@ -43,7 +43,7 @@ public class Texture2D : Texture
     }
 
     /// <summary>Reads a PNG file; logs the file and the reason and returns null when it cannot be read.</summary>
-    public static Texture2D FromFile(string path)
+    public static Texture2D? FromFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         byte[] bytes;

@@ -34,7 +34,7 @@ public class TrailRenderer : Renderer
     }
 
     public float StartWidth { get; set; } = 1f;
-    public float EndWidth { get; set; } = 0f;
+    public float EndWidth { get; set; }
     public float WidthMultiplier { get; set; } = 1f;
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;

@@ -17,7 +17,7 @@ internal sealed class RoutineScheduler
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var c = new Coroutine { Owner = owner, Top = routine, Root = routine };
+        var c = new Coroutine(owner, routine);
         if (!owner.Live)
         {
             Log.Warning($"Routine not started: '{owner.Name}' ({owner.GetType().Name}) is inactive or disabled.");
@@ -75,9 +75,9 @@ internal sealed class RoutineScheduler
                 WaitKind.NextFrame => frame >= c.ResumeFrame,
                 WaitKind.Scaled => frame >= c.ResumeFrame && scaled >= c.ResumeAt,
                 WaitKind.Realtime => frame >= c.ResumeFrame && real >= c.ResumeAt,
-                WaitKind.Custom => frame >= c.ResumeFrame && !((CustomYieldInstruction)c.WaitObject).KeepWaiting,
-                WaitKind.Routine => ((Coroutine)c.WaitObject).IsDone,
-                WaitKind.Operation => ((AsyncOperation)c.WaitObject).IsDone,
+                WaitKind.Custom => frame >= c.ResumeFrame && !((CustomYieldInstruction)c.WaitObject!).KeepWaiting,
+                WaitKind.Routine => ((Coroutine)c.WaitObject!).IsDone,
+                WaitKind.Operation => ((AsyncOperation)c.WaitObject!).IsDone,
                 _ => false,
             };
             if (ready) Advance(c);
@@ -138,7 +138,7 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>Records what the routine waits for; false when it can go on at once.</summary>
-    private static bool SetWait(Coroutine c, object current)
+    private static bool SetWait(Coroutine c, object? current)
     {
         c.WaitObject = null;
         c.ResumeFrame = Time.FrameCount + 1;

@@ -11,7 +11,7 @@ public class AsyncOperation
     /// <summary>While false, a scene load waits at 0.9 progress instead of replacing the scene.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public event Action<AsyncOperation> Completed;
+    public event Action<AsyncOperation>? Completed;
 
     internal void Complete()
     {

@@ -6,10 +6,10 @@ namespace Engine.Scenes;
 internal sealed class SceneRegistry
 {
     private readonly List<(string Name, Action Builder)> _scenes = new();
-    private AsyncOperation _pending;
-    private string _pendingName;
+    private AsyncOperation? _pending;
+    private string? _pendingName;
 
-    public event Action<Scene, LoadSceneMode> SceneLoaded;
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     /// <summary>The scene new root objects join. Before any load it is an unnamed scene.</summary>
     public Scene ActiveScene { get; private set; } = new("Untitled", -1);
@@ -57,7 +57,7 @@ internal sealed class SceneRegistry
         if (_pending is null) return;
         if (!_pending.AllowSceneActivation) { _pending.Progress = 0.9f; return; }
         var op = _pending;
-        var name = _pendingName;
+        var name = _pendingName!;
         _pending = null;
         _pendingName = null;
         TryGet(name, out int index);

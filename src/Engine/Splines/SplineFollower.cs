@@ -11,7 +11,7 @@ namespace Engine.Splines;
 /// </summary>
 public sealed class SplineFollower : Behaviour
 {
-    private Spline _spline;
+    private Spline? _spline;
     private float _fraction;
     private bool _alignToPath;
     private Vector3 _offset;
@@ -21,7 +21,7 @@ public sealed class SplineFollower : Behaviour
     private bool _warnedSameObject;
 
     /// <summary>The path followed. Setting it attaches the follower at the end of that path's follower list.</summary>
-    public Spline Spline
+    public Spline? Spline
     {
         get => _spline;
         set

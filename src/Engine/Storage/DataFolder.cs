@@ -33,7 +33,7 @@ public static class DataFolder
     /// path and creates it. A folder that cannot be created is logged; files written there later fail
     /// with their own log lines, never with an exception here.
     /// </summary>
-    public static string Prepare(string overrideDirectory)
+    public static string Prepare(string? overrideDirectory)
     {
         string path;
         try { path = IOPath.GetFullPath(string.IsNullOrWhiteSpace(overrideDirectory) ? DefaultPath : overrideDirectory); }
@@ -48,9 +48,9 @@ public static class DataFolder
     }
 
     /// <summary>The convention of one operating system, given its environment (separated out so every branch can be tested anywhere).</summary>
-    internal static string DefaultFor(OSPlatform os, Func<string, string> getEnvironment, string home)
+    internal static string DefaultFor(OSPlatform os, Func<string, string?> getEnvironment, string? home)
     {
-        string root;
+        string? root;
         if (os == OSPlatform.Windows)
         {
             root = getEnvironment("APPDATA");
@@ -76,7 +76,7 @@ public static class DataFolder
     private static OSPlatform CurrentOs()
         => OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 
-    private static string HomeDirectory()
+    private static string? HomeDirectory()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return string.IsNullOrEmpty(home) ? Environment.GetEnvironmentVariable("HOME") : home;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -22,8 +23,8 @@ public sealed class PreferenceStore
 
     private readonly struct Entry
     {
-        public Entry(int value) { Kind = Kind.Int; Int = value; Float = 0f; String = null; }
-        public Entry(float value) { Kind = Kind.Float; Int = 0; Float = value; String = null; }
+        public Entry(int value) { Kind = Kind.Int; Int = value; Float = 0f; String = string.Empty; }
+        public Entry(float value) { Kind = Kind.Float; Int = 0; Float = value; String = string.Empty; }
         public Entry(string value) { Kind = Kind.String; Int = 0; Float = 0f; String = value; }
         public readonly Kind Kind;
         public readonly int Int;
@@ -52,7 +53,7 @@ public sealed class PreferenceStore
     public int Count { get { lock (_gate) { EnsureLoaded(); return _entries.Count; } } }
 
     /// <summary>Where the last damaged file was moved to, or null if none was found.</summary>
-    public string DamagedFileKeptAs { get; private set; }
+    public string? DamagedFileKeptAs { get; private set; }
 
     /// <summary>Number of times the file was written (a save with nothing changed writes nothing).</summary>
     internal int WriteCount { get; private set; }
@@ -63,7 +64,8 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f)
         => TryGet(key, Kind.Float, out var e) ? e.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "")
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue = "")
         => TryGet(key, Kind.String, out var e) ? e.String : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(value));
@@ -121,7 +123,7 @@ public sealed class PreferenceStore
             try
             {
                 var bytes = Serialize();
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
                 using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
                     stream.Write(bytes);
@@ -182,7 +184,7 @@ public sealed class PreferenceStore
     {
         if (_loaded) return;
         _loaded = true;
-        string problem;
+        string? problem;
         try
         {
             if (Directory.Exists(FilePath)) problem = "a folder is in the place of the file";
@@ -193,7 +195,7 @@ public sealed class PreferenceStore
         if (problem is null) return;
 
         _entries.Clear();
-        string kept = KeepAside();
+        string? kept = KeepAside();
         DamagedFileKeptAs = kept;
         Log.Warning(kept is not null
             ? $"The preferences file '{FilePath}' is damaged ({problem}); starting with empty preferences. The damaged file was kept as '{kept}'."
@@ -201,7 +203,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null when they are fine.</summary>
-    private string Parse(byte[] bytes)
+    private string? Parse(byte[] bytes)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
@@ -265,7 +267,7 @@ public sealed class PreferenceStore
                 return false;
             default:
                 if (value.ValueKind != JsonValueKind.String) return false;
-                entry = new Entry(value.GetString());
+                entry = new Entry(value.GetString()!);
                 return true;
         }
     }
@@ -302,7 +304,7 @@ public sealed class PreferenceStore
     };
 
     /// <summary>Renames the damaged file (or folder) out of the way so the next save cannot overwrite it; the kept name, or null.</summary>
-    private string KeepAside()
+    private string? KeepAside()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{FilePath}.damaged-{stamp}";

@@ -24,8 +24,8 @@ public abstract partial class Tween
     /// <summary>A frame never plays more loops than this one by one; a longer jump skips the loops in between.</summary>
     internal const int MaxLoopsPerStep = 64;
 
-    internal TweenSystem System;
-    internal TweenSequence Parent;
+    internal TweenSystem? System;
+    internal TweenSequence? Parent;
     internal int CreatedFrame;
 
     private float _delay;
@@ -35,19 +35,19 @@ public abstract partial class Tween
     private Ease _ease;
     private float _easeAmplitude;
     private float _easePeriod;
-    private AnimationCurve _easeCurve;
+    private AnimationCurve? _easeCurve;
     private bool _ignoreTimeScale;
     private bool _recyclable;
     private bool _killOnComplete = true;
-    private object _target;
-    private Action _onStart, _onUpdate, _onComplete, _onKill;
+    private object? _target;
+    private Action? _onStart, _onUpdate, _onComplete, _onKill;
 
     private double _position;
     private bool _started, _completed, _killed, _paused;
     private int _stamp;
 
     /// <summary>The object the tween animates, used by <see cref="Kill(object, bool)"/> and to die with a destroyed object. May be null.</summary>
-    public object Target => _target;
+    public object? Target => _target;
 
     /// <summary>Seconds waited before the first loop.</summary>
     public float Delay => _delay;
@@ -63,7 +63,7 @@ public abstract partial class Tween
     public Ease Ease => _ease;
 
     /// <summary>The curve used instead of <see cref="Ease"/>, if one was given.</summary>
-    public AnimationCurve EaseCurve => _easeCurve;
+    public AnimationCurve? EaseCurve => _easeCurve;
 
     /// <summary>True when the tween counts real time and keeps running at time scale 0.</summary>
     public bool IgnoresTimeScale => _ignoreTimeScale;
@@ -241,11 +241,11 @@ public abstract partial class Tween
     internal void SetIgnoreTimeScale(bool ignore) => _ignoreTimeScale = ignore;
     internal void SetRecyclable(bool recyclable) => _recyclable = recyclable;
     internal void SetKillOnComplete(bool kill) => _killOnComplete = kill;
-    internal void SetTarget(object target) => _target = target;
-    internal void SetOnStart(Action a) => _onStart = a;
-    internal void SetOnUpdate(Action a) => _onUpdate = a;
-    internal void SetOnComplete(Action a) => _onComplete = a;
-    internal void SetOnKill(Action a) => _onKill = a;
+    internal void SetTarget(object? target) => _target = target;
+    internal void SetOnStart(Action? a) => _onStart = a;
+    internal void SetOnUpdate(Action? a) => _onUpdate = a;
+    internal void SetOnComplete(Action? a) => _onComplete = a;
+    internal void SetOnKill(Action? a) => _onKill = a;
 
     /// <summary>An infinite loop cannot be laid out on a sequence's timeline: it plays once there.</summary>
     internal void ClampLoopsForNesting()
@@ -368,7 +368,7 @@ public abstract partial class Tween
         OnKilled();
     }
 
-    internal static void Invoke(Action action)
+    internal static void Invoke(Action? action)
     {
         if (action is not null) World.Current.Call(action);
     }

@@ -14,7 +14,7 @@ public sealed class TweenSystem : IFrameSystem
     private bool _needsCompaction;
     private uint _seed = 0x2545F491u;
 
-    internal static TweenSystem Current => GameHost.Current?.GetSystem<TweenSystem>();
+    internal static TweenSystem? Current => GameHost.Current?.GetSystem<TweenSystem>();
 
     internal static TweenSystem Require()
         => Current ?? throw new InvalidOperationException("Tweens are played by a game host; create a GameHost before making tweens.");
@@ -125,7 +125,7 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>A fresh tween of type <typeparamref name="T"/>, from the pool when one is there, registered to play.</summary>
     internal T Create<T>() where T : Tween, new()
     {
-        T tween = null;
+        T? tween = null;
         if (_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0) tween = (T)pool.Pop();
         tween ??= new T();
         tween.Init(this);

@@ -10,9 +10,10 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class ValueTween<T> : Tween where T : struct
 {
-    private ITweenAccessor<T> _accessor;
-    private Func<T> _getter;
-    private Action<T> _setter;
+    // The factory that makes the tween binds either an accessor of its target or a getter and setter.
+    private ITweenAccessor<T>? _accessor;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
     private TweenShape _shape;
     private T _endInput;
     private T _from;
@@ -72,12 +73,12 @@ public sealed class ValueTween<T> : Tween where T : struct
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
     }
 
-    private T Read() => _accessor is not null ? _accessor.Get(Target) : _getter();
+    private T Read() => _accessor is not null ? _accessor.Get(Target!) : _getter!();
 
     private void Write(T value)
     {
-        if (_accessor is not null) _accessor.Set(Target, value);
-        else _setter(value);
+        if (_accessor is not null) _accessor.Set(Target!, value);
+        else _setter!(value);
     }
 
     internal override void CaptureStart()

@@ -34,7 +34,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Order in which canvases were enabled; breaks ties of sorting order.</summary>
     internal long EnableOrder;
 
-    public RectTransform RectTransform => GameObject.RectTransform;
+    // Awake gives the canvas's object a rectangle when it was made without one.
+    public RectTransform RectTransform => GameObject.RectTransform!;
 
     /// <summary>No live canvas above this one.</summary>
     public bool IsRootCanvas => FindParentCanvas() is null;
@@ -95,7 +96,7 @@ public sealed class Canvas : Behaviour
 
     internal void MarkScreenDirty() => _screenDirty = true;
 
-    internal Canvas FindParentCanvas()
+    internal Canvas? FindParentCanvas()
     {
         for (var t = Transform?.Parent; t is not null; t = t.Parent)
             if (t is RectTransform rt && rt.Canvas is { } c && c.IsActiveAndEnabled) return c;

@@ -37,7 +37,7 @@ public sealed class CanvasGroup : Behaviour, IHasAlpha
     }
 
     /// <summary>Combined state of the groups at and above <paramref name="t"/>.</summary>
-    internal static void Resolve(Transform t, out float alpha, out bool interactable, out bool blocks)
+    internal static void Resolve(Transform? t, out float alpha, out bool interactable, out bool blocks)
     {
         alpha = 1f; interactable = true; blocks = true;
         for (; t is not null; t = t.Parent)

@@ -14,7 +14,7 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
     public FitMode HorizontalFit { get => _horizontal; set { if (_horizontal == value) return; _horizontal = value; _dirty = true; } }
     public FitMode VerticalFit { get => _vertical; set { if (_vertical == value) return; _vertical = value; _dirty = true; } }
 
-    RectTransform ILayoutController.Rect => GameObject?.RectTransform;
+    RectTransform? ILayoutController.Rect => GameObject?.RectTransform;
     bool ILayoutController.Dirty { get => _dirty; set => _dirty = value; }
     int ILayoutController.Signature { get; set; }
     int ILayoutController.ComputeSignature() => LayoutGroup.ChildrenSignature(GameObject?.RectTransform);
@@ -46,7 +46,8 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
     private void Fit(int axis, FitMode mode)
     {
         if (mode == FitMode.Unconstrained) return;
-        var rt = GameObject.RectTransform;
+        // Only a fitter on a rectangle joins the layout pass (OnEnable).
+        var rt = GameObject.RectTransform!;
         float size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
         rt.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
     }

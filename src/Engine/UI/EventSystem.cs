@@ -43,7 +43,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The event system of the running host.</summary>
-    public static EventSystem Current => UISystem.Current?.EventSystem;
+    public static EventSystem? Current => UISystem.Current?.EventSystem;
 
     /// <summary>
     /// Pixels a pointer must move from where it went down before a drag begins (default 10, a fixed
@@ -90,7 +90,7 @@ public sealed class EventSystem
     public bool IsPointerOverGameObject(int pointerId = 0) => IsPointerOverUI(pointerId);
 
     /// <summary>The top-most raycast target under a screen point now, or null.</summary>
-    public Graphic RaycastTop(Vector2 screenPoint)
+    public Graphic? RaycastTop(Vector2 screenPoint)
     {
         _ui.Walk();
         return _ui.Raycast(screenPoint);
@@ -231,7 +231,7 @@ public sealed class EventSystem
     }
 
     /// <summary>Exit for objects the pointer left, enter for those it came over (shared ancestors hear nothing).</summary>
-    private void UpdateEnter(PointerEventData d, GameObject now)
+    private void UpdateEnter(PointerEventData d, GameObject? now)
     {
         var before = d.PointerEnter;
         if (before == now) return;
@@ -251,7 +251,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The nearest object at or above <paramref name="go"/> with a live handler of <typeparamref name="T"/>.</summary>
-    public static GameObject GetEventHandler<T>(GameObject go) where T : class, IEventSystemHandler
+    public static GameObject? GetEventHandler<T>(GameObject? go) where T : class, IEventSystemHandler
     {
         for (var t = go?.Transform; t is not null; t = t.Parent)
             if (HasHandler<T>(t.GameObject)) return t.GameObject;
@@ -266,7 +266,7 @@ public sealed class EventSystem
         return false;
     }
 
-    private GameObject ExecuteBubbling<T>(GameObject go, PointerEventData d, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    private GameObject? ExecuteBubbling<T>(GameObject? go, PointerEventData d, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         var target = GetEventHandler<T>(go);
         if (target is null) return null;
@@ -275,7 +275,7 @@ public sealed class EventSystem
     }
 
     /// <summary>Calls every live handler of <typeparamref name="T"/> on the object; an exception is logged and the others still run.</summary>
-    private bool Execute<T>(GameObject go, PointerEventData d, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    private bool Execute<T>(GameObject? go, PointerEventData d, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         if (go is null || go.IsDestroyed) return false;
         var buffer = _buffer;
@@ -291,7 +291,7 @@ public sealed class EventSystem
                 var c = buffer[i];
                 if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
                 any = true;
-                try { call(c as T, d); }
+                try { call((c as T)!, d); }
                 catch (GameCodeException) { throw; }
                 catch (Exception ex) { Log.Exception(ex); World.Current.ReportError(ex); }
             }

@@ -12,7 +12,7 @@ public abstract class Graphic : Behaviour, IHasColor, IHasAlpha
 {
     private Color _color = Color.White;
     internal Color Tint = Color.White;
-    internal List<Shadow> Effects;
+    internal List<Shadow>? Effects;
 
     /// <summary>Tint of the graphic (straight alpha).</summary>
     public Color Color
@@ -32,12 +32,13 @@ public abstract class Graphic : Behaviour, IHasColor, IHasAlpha
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Optional material for a backend that draws UI with one (reachable from each draw item's source); the standard UI pass ignores it.</summary>
-    public Rendering.Material Material { get; set; }
+    public Rendering.Material? Material { get; set; }
 
-    public RectTransform RectTransform => GameObject?.RectTransform;
+    /// <summary>The graphic's rectangle; null only on an object that has none (the graphic then never draws).</summary>
+    public RectTransform? RectTransform => GameObject?.RectTransform;
 
     /// <summary>The nearest canvas above (or on) this graphic's object.</summary>
-    public Canvas Canvas
+    public Canvas? Canvas
     {
         get
         {
@@ -96,6 +97,65 @@ public abstract class Graphic : Behaviour, IHasColor, IHasAlpha
     {
         var c = _color * Tint;
         return c with { A = c.A * groupAlpha };
+    }
+
+    /// <summary>The copies the effects on this object (shadows, outlines) draw under the graphic, back to front.</summary>
+    internal EffectCopies EffectCopiesFor(float groupAlpha) => new(this, groupAlpha);
+
+    /// <summary>The colour an effect draws its copies in: its own, faded with the group and, when the effect follows it, with the graphic.</summary>
+    private Color EffectDrawColor(Shadow fx, float groupAlpha)
+    {
+        var fc = fx.EffectColor;
+        return fc with { A = fc.A * groupAlpha * (fx.UseGraphicAlpha ? Color.A * Tint.A : 1f) };
+    }
+
+    /// <summary>Each effect copy's offset and colour, walked without allocating (graphics draw every frame).</summary>
+    internal struct EffectCopies
+    {
+        private readonly Graphic _graphic;
+        private readonly List<Shadow>? _effects;
+        private readonly float _groupAlpha;
+        private int _effect;
+        private int _copy;
+        private Color _color;
+
+        public EffectCopies(Graphic graphic, float groupAlpha)
+        {
+            _graphic = graphic;
+            _effects = graphic.Effects;
+            _groupAlpha = groupAlpha;
+            _effect = -1;
+            _copy = -1;
+            _color = default;
+            Current = default;
+        }
+
+        public (Vector2 Offset, Color Color) Current { get; private set; }
+
+        public readonly EffectCopies GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (_effects is null) return false;
+            _copy++;
+            while (_effect < 0 || _copy >= _effects[_effect].CopyCount)
+            {
+                if (++_effect >= _effects.Count) return false;
+                _copy = 0;
+                _color = _graphic.EffectDrawColor(_effects[_effect], _groupAlpha);
+            }
+            Current = (_effects[_effect].CopyOffset(_copy), _color);
+            return true;
+        }
+    }
+
+    /// <summary>Collapses the anchors and sizes the rectangle to the preferred size (for content with a pixel size).</summary>
+    private protected void SizeToPreferred()
+    {
+        var rt = RectTransform;
+        if (rt is null) return;
+        rt.AnchorMax = rt.AnchorMin;
+        rt.SizeDelta = new Vector2(PreferredWidth, PreferredHeight);
     }
 
     /// <summary>Adds this graphic's quads or text to the list. Local coordinates relative to the pivot.</summary>

@@ -59,7 +59,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             case ConstraintMode.FixedColumnCount: minRows = (int)MathF.Ceiling(n / (float)_constraintCount - 0.001f); break;
             case ConstraintMode.FixedRowCount: minRows = _constraintCount; break;
             default:
-                float width = RectTransform.Size.X;
+                float width = LayoutRect.Size.X;
                 int cellsX = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + _spacing.X + 0.001f) / (_cellSize.X + _spacing.X)));
                 minRows = (int)MathF.Ceiling(n / (float)cellsX);
                 break;
@@ -77,7 +77,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         var children = RectChildren;
         int n = children.Count;
         if (n == 0) return;
-        var size = RectTransform.Size;
+        var size = LayoutRect.Size;
         int cellsX, cellsY;
         switch (_constraint)
         {

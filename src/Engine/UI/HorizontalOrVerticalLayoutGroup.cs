@@ -50,7 +50,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private protected void SetChildrenAlongAxis(int axis, bool isVertical)
     {
-        float size = RectTransform.Size[axis];
+        float size = LayoutRect.Size[axis];
         bool control = axis == 0 ? _controlW : _controlH;
         bool expand = axis == 0 ? _expandW : _expandH;
         float alignment = AlignmentOnAxis(axis);

@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>A layout group or size fitter as the rebuild sees it: two passes per axis.</summary>
 internal interface ILayoutController
 {
-    RectTransform Rect { get; }
+    RectTransform? Rect { get; }
     bool Dirty { get; set; }
     int Signature { get; set; }
     /// <summary>Bottom-up: work out what the controller needs along x (children first).</summary>

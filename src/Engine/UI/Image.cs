@@ -18,7 +18,7 @@ public class Image : Graphic
     private float _pixelsPerUnitMultiplier = 1f;
     private bool _warnedTiles;
 
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 
@@ -65,39 +65,27 @@ public class Image : Graphic
     /// <summary>Sizes the rectangle to the sprite's pixel size (collapsing stretched anchors).</summary>
     public override void SetNativeSize()
     {
-        var rt = RectTransform;
-        if (rt is null || Sprite is null) return;
-        rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = new Vector2(PreferredWidth, PreferredHeight);
+        if (Sprite is not null) SizeToPreferred();
     }
 
     internal override void BuildDraw(UIDrawList list, in UIDrawContext ctx)
     {
-        var rt = RectTransform;
+        // Only a graphic on a rectangle is drawn (it registers with its rectangle in OnEnable).
+        var rt = RectTransform!;
         var color = DrawColor(ctx.Alpha);
         if (color.A <= 0f) return;
         var r = rt.Rect;
         if (r.Width == 0f || r.Height == 0f) return;
         var tex = Sprite is null ? null : SpriteGeometry.TextureOf(Sprite);
         var uv = Sprite is null ? new Rect(0f, 0f, 1f, 1f) : SpriteGeometry.UvOf(Sprite);
-        var effects = Effects;
-        if (effects is not null)
-        {
-            for (int e = 0; e < effects.Count; e++)
-            {
-                var fx = effects[e];
-                var fc = fx.EffectColor;
-                fc = fc with { A = fc.A * ctx.Alpha * (fx.UseGraphicAlpha ? Color.A * Tint.A : 1f) };
-                for (int k = 0; k < fx.CopyCount; k++)
-                    BuildShape(list, ctx, Offset(r, fx.CopyOffset(k)), uv, fc, tex, rt);
-            }
-        }
+        foreach (var (offset, fc) in EffectCopiesFor(ctx.Alpha))
+            BuildShape(list, ctx, Offset(r, offset), uv, fc, tex, rt);
         BuildShape(list, ctx, r, uv, color, tex, rt);
     }
 
     private static Rect Offset(Rect r, Vector2 d) => new(r.X + d.X, r.Y + d.Y, r.Width, r.Height);
 
-    private void BuildShape(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex, RectTransform rt)
+    private void BuildShape(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture? tex, RectTransform rt)
     {
         switch (Type)
         {
@@ -133,7 +121,7 @@ public class Image : Graphic
         return new Rect(r.X, r.Y + (r.Height - h) * pivot.Y, r.Width, h);
     }
 
-    private void BuildSliced(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex)
+    private void BuildSliced(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture? tex)
     {
         var border = SpriteGeometry.BorderOf(Sprite);
         var size = SpriteGeometry.SizeOf(Sprite);
@@ -156,7 +144,7 @@ public class Image : Graphic
             }
     }
 
-    private void BuildTiled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex)
+    private void BuildTiled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture? tex)
     {
         var size = SpriteGeometry.SizeOf(Sprite) / _pixelsPerUnitMultiplier;
         if (size.X <= 0f || size.Y <= 0f) { list.AddQuad(ctx, r, uv, color, tex, Sprite); return; }
@@ -180,7 +168,7 @@ public class Image : Graphic
         }
     }
 
-    private void BuildFilled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture tex)
+    private void BuildFilled(UIDrawList list, in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture? tex)
     {
         float f = _fillAmount;
         if (f <= 0f) return;

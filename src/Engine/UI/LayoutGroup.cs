@@ -29,7 +29,11 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
         set { if (_childAlignment == value) return; _childAlignment = value; SetDirty(); }
     }
 
-    public RectTransform RectTransform => GameObject?.RectTransform;
+    /// <summary>The group's rectangle; null only on an object that has none (the group then lays nothing out).</summary>
+    public RectTransform? RectTransform => GameObject?.RectTransform;
+
+    /// <summary>The rectangle during a layout pass, which only groups on a rectangle join (OnEnable).</summary>
+    private protected RectTransform LayoutRect => RectTransform!;
 
     // Sizes the group needs, worked out by the last rebuild.
     public float TotalMinWidth { get; private set; }
@@ -42,7 +46,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
     /// <summary>Asks for a rebuild before the next draw.</summary>
     public void SetDirty() => _dirty = true;
 
-    RectTransform ILayoutController.Rect => GameObject?.RectTransform;
+    RectTransform? ILayoutController.Rect => GameObject?.RectTransform;
     bool ILayoutController.Dirty { get => _dirty; set => _dirty = value; }
     int ILayoutController.Signature { get; set; }
 
@@ -85,7 +89,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
     private void CollectChildren()
     {
         RectChildren.Clear();
-        var rt = RectTransform;
+        var rt = LayoutRect;
         var list = rt.ChildList;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is RectTransform c && !LayoutUtility.IsIgnored(c)) RectChildren.Add(c);
@@ -111,7 +115,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
     private protected float StartOffset(int axis, float requiredSpaceWithoutPadding)
     {
         float required = requiredSpaceWithoutPadding + PaddingOn(axis);
-        float available = RectTransform.Size[axis];
+        float available = LayoutRect.Size[axis];
         float surplus = available - required;
         return (axis == 0 ? _padding.Left : _padding.Top) + surplus * AlignmentOnAxis(axis);
     }
@@ -142,7 +146,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
     /// <summary>Which children take part, and in what order: a cheap check for changes nobody announced.</summary>
     int ILayoutController.ComputeSignature() => ChildrenSignature(RectTransform);
 
-    internal static int ChildrenSignature(RectTransform rt)
+    internal static int ChildrenSignature(RectTransform? rt)
     {
         if (rt is null) return 0;
         var h = new HashCode();

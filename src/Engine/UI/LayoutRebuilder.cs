@@ -10,8 +10,8 @@ namespace Engine.UI;
 public static class LayoutRebuilder
 {
     [ThreadStatic] private static bool _rebuilding;
-    [ThreadStatic] private static List<ILayoutController> _scratch;
-    [ThreadStatic] private static List<int> _keys;
+    [ThreadStatic] private static List<ILayoutController>? _scratch;
+    [ThreadStatic] private static List<int>? _keys;
 
     /// <summary>Marks the layout controllers on <paramref name="rect"/> and on its parent for a rebuild before the next draw.</summary>
     public static void MarkLayoutForRebuild(RectTransform rect)
@@ -102,7 +102,7 @@ public static class LayoutRebuilder
         order.Clear();
     }
 
-    [ThreadStatic] private static List<ILayoutController> _scratchOrder;
+    [ThreadStatic] private static List<ILayoutController>? _scratchOrder;
 
     internal static void NotifyRectChanged(RectTransform rect) => MarkLayoutForRebuild(rect);
 

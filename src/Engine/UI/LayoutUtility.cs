@@ -47,6 +47,6 @@ public static class LayoutUtility
     internal static bool IsIgnored(RectTransform rect)
         => !rect.GameObject.ActiveInHierarchy || (Element(rect) is { } le && le.IgnoreLayout);
 
-    private static LayoutElement Element(RectTransform rect) => rect.LayoutElement is { } le && le.IsActiveAndEnabled ? le : null;
-    private static LayoutGroup Group(RectTransform rect) => rect.LayoutGroup is { } g && g.IsActiveAndEnabled ? g : null;
+    private static LayoutElement? Element(RectTransform rect) => rect.LayoutElement is { } le && le.IsActiveAndEnabled ? le : null;
+    private static LayoutGroup? Group(RectTransform rect) => rect.LayoutGroup is { } g && g.IsActiveAndEnabled ? g : null;
 }

@@ -26,16 +26,16 @@ public sealed class PointerEventData
     public Vector2 ScrollDelta { get; internal set; }
 
     /// <summary>The object that received the press (the down handler, else the click handler above the hit).</summary>
-    public GameObject PointerPress { get; internal set; }
+    public GameObject? PointerPress { get; internal set; }
 
     /// <summary>The object hit at the press, whether or not it handles anything.</summary>
-    public GameObject RawPointerPress { get; internal set; }
+    public GameObject? RawPointerPress { get; internal set; }
 
     /// <summary>The object that takes this pointer's drag events.</summary>
-    public GameObject PointerDrag { get; internal set; }
+    public GameObject? PointerDrag { get; internal set; }
 
     /// <summary>The object the pointer is over now (while pressed).</summary>
-    public GameObject PointerEnter { get; internal set; }
+    public GameObject? PointerEnter { get; internal set; }
 
     /// <summary>What the pointer is over now.</summary>
     public RaycastResult PointerCurrentRaycast { get; internal set; }
@@ -70,5 +70,5 @@ public sealed class PointerEventData
 
     internal void ResetUsed() => Used = false;
 
-    internal GameObject LastClickObject;
+    internal GameObject? LastClickObject;
 }

@@ -13,7 +13,7 @@ public class RawImage : Graphic
 {
     private Rect _uvRect = new(0f, 0f, 1f, 1f);
 
-    public Texture Texture { get; set; }
+    public Texture? Texture { get; set; }
 
     public Rect UvRect
     {
@@ -32,33 +32,18 @@ public class RawImage : Graphic
     /// <summary>Sizes the rectangle to the shown part of the texture, in pixels.</summary>
     public override void SetNativeSize()
     {
-        var rt = RectTransform;
-        if (rt is null || Texture is null) return;
-        rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = new Vector2(PreferredWidth, PreferredHeight);
+        if (Texture is not null) SizeToPreferred();
     }
 
     internal override void BuildDraw(UIDrawList list, in UIDrawContext ctx)
     {
         var color = DrawColor(ctx.Alpha);
         if (color.A <= 0f) return;
-        var r = RectTransform.Rect;
+        // Only a graphic on a rectangle is drawn (it registers with its rectangle in OnEnable).
+        var r = RectTransform!.Rect;
         if (r.Width == 0f || r.Height == 0f) return;
-        var effects = Effects;
-        if (effects is not null)
-        {
-            for (int e = 0; e < effects.Count; e++)
-            {
-                var fx = effects[e];
-                var fc = fx.EffectColor;
-                fc = fc with { A = fc.A * ctx.Alpha * (fx.UseGraphicAlpha ? Color.A * Tint.A : 1f) };
-                for (int k = 0; k < fx.CopyCount; k++)
-                {
-                    var d = fx.CopyOffset(k);
-                    list.AddQuad(ctx, new Rect(r.X + d.X, r.Y + d.Y, r.Width, r.Height), _uvRect, fc, Texture, null);
-                }
-            }
-        }
+        foreach (var (d, fc) in EffectCopiesFor(ctx.Alpha))
+            list.AddQuad(ctx, new Rect(r.X + d.X, r.Y + d.Y, r.Width, r.Height), _uvRect, fc, Texture, null);
         list.AddQuad(ctx, r, _uvRect, color, Texture, null);
     }
 }

@@ -33,16 +33,16 @@ public class RectTransform : Transform
     private bool _syncing;
 
     // Components that the UI walk needs on every frame; they register here so the walk never searches.
-    internal Canvas Canvas;
-    internal CanvasGroup Group;
-    internal Graphic Graphic;
-    internal IClipper Clipper;
-    internal LayoutGroup LayoutGroup;
-    internal ContentSizeFitter Fitter;
-    internal LayoutElement LayoutElement;
+    internal Canvas? Canvas;
+    internal CanvasGroup? Group;
+    internal Graphic? Graphic;
+    internal IClipper? Clipper;
+    internal LayoutGroup? LayoutGroup;
+    internal ContentSizeFitter? Fitter;
+    internal LayoutElement? LayoutElement;
 
     /// <summary>Raised after the rectangle's width or height changed.</summary>
-    public event Action DimensionsChanged;
+    public event Action? DimensionsChanged;
 
     /// <summary>Bumped whenever the size of the rectangle changes; text and layout caches compare it.</summary>
     internal int SizeVersion { get; private set; }
@@ -126,7 +126,7 @@ public class RectTransform : Transform
     public Vector2 Size => _size;
 
     /// <summary>The parent's rectangle, or null for a rectangle whose parent is not one.</summary>
-    public RectTransform ParentRect => Parent as RectTransform;
+    public RectTransform? ParentRect => Parent as RectTransform;
 
     /// <summary>Sets the size along one axis, keeping anchors and pivot.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)

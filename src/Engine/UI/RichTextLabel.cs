@@ -14,7 +14,7 @@ namespace Engine.UI;
 /// </summary>
 public class RichTextLabel : Text
 {
-    private Dictionary<string, Sprite> _sprites;
+    private Dictionary<string, Sprite>? _sprites;
     private readonly HashSet<string> _missingSprites = new();
 
     /// <summary>Sprites every rich label can show by name.</summary>
@@ -38,7 +38,7 @@ public class RichTextLabel : Text
 
     internal override void EmitSprite(UIDrawList list, in UIDrawContext ctx, string name, Rect box, Color color)
     {
-        Sprite sprite = null;
+        Sprite? sprite = null;
         if (_sprites is null || !_sprites.TryGetValue(name, out sprite)) SpriteLibrary.TryGetValue(name, out sprite);
         if (sprite is null)
         {

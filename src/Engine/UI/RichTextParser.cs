@@ -35,7 +35,7 @@ internal static class RichTextParser
             // Work out the style after the tag; a tag that does not apply is left as text.
             var next = style;
             bool ok = true;
-            string sprite = null;
+            string? sprite = null;
             switch (tag)
             {
                 case Tag.Bold:

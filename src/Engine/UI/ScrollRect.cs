@@ -24,10 +24,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private Rect _view, _content;
 
     /// <summary>What moves: the rectangle holding the list's items, a child of the viewport.</summary>
-    public RectTransform Content { get; set; }
+    public RectTransform? Content { get; set; }
 
     /// <summary>The visible window; the scroll rect's own rectangle when not set.</summary>
-    public RectTransform Viewport { get; set; }
+    public RectTransform? Viewport { get; set; }
 
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
@@ -61,7 +61,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>True while a pointer drags the content.</summary>
     public bool IsDragging => _dragging;
 
-    private RectTransform ViewRect => Viewport ?? GameObject.RectTransform;
+    private RectTransform? ViewRect => Viewport ?? GameObject.RectTransform;
 
     /// <summary>Scroll position: 0 shows the left (bottom) end, 1 the right (top) end.</summary>
     public Vector2 NormalizedPosition
@@ -179,9 +179,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
     }
 
+    // Callers have checked that there is content to move.
     private void SetContentPosition(Vector2 position)
     {
-        var current = Content.AnchoredPosition;
+        var current = Content!.AnchoredPosition;
         if (!Horizontal) position.X = current.X;
         if (!Vertical) position.Y = current.Y;
         if (position != current)
@@ -194,7 +195,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private bool PointerLocal(Vector2 screen, out Vector2 local)
     {
         local = default;
-        var space = Content.Parent as RectTransform ?? ViewRect;
+        var space = Content!.Parent as RectTransform ?? ViewRect;
         return space is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(space, screen, out local);
     }
 

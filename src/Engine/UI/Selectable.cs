@@ -15,7 +15,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public enum TransitionMode { None, ColorTint }
 
     private bool _interactable = true;
-    private Graphic _targetGraphic;
+    private Graphic? _targetGraphic;
     private bool _lastUsable = true;
     private bool _registered;
 
@@ -32,7 +32,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>The graphic tinted by the state; the graphic on the same object when not set.</summary>
-    public Graphic TargetGraphic
+    public Graphic? TargetGraphic
     {
         get => Target;
         set
@@ -70,7 +70,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>The target graphic, found on the object if none was set (the graphic may come after the control).</summary>
-    private Graphic Target => _targetGraphic ??= GameObject?.GetComponent<Graphic>();
+    private Graphic? Target => _targetGraphic ??= GameObject?.GetComponent<Graphic>();
 
     protected override void OnEnable()
     {

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public class Shadow : Behaviour
 {
-    private Graphic _graphic;
+    private Graphic? _graphic;
 
     public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 

@@ -26,13 +26,13 @@ public class Text : Graphic
     private int _sourceVersion = -1;
     private int _layoutVersion = -1;
     private Vector2 _layoutSize = new(float.NaN);
-    private ITextMeasurer _layoutMeasurer;
+    private ITextMeasurer? _layoutMeasurer;
     private float _appliedSize;
 
-    private TextLayout _measure;
+    private TextLayout? _measure;
     private int _prefWidthVersion = -1, _prefHeightVersion = -1;
     private float _prefWidth, _prefHeight, _prefHeightForWidth = float.NaN;
-    private ITextMeasurer _prefMeasurer;
+    private ITextMeasurer? _prefMeasurer;
 
     /// <summary>The string shown (null counts as empty).</summary>
     public string Value
@@ -256,17 +256,7 @@ public class Text : Graphic
         var color = DrawColor(ctx.Alpha);
         if (color.A <= 0f || _text.Length == 0) return;
         EnsureLayout();
-        var effects = Effects;
-        if (effects is not null)
-        {
-            for (int e = 0; e < effects.Count; e++)
-            {
-                var fx = effects[e];
-                var fc = fx.EffectColor;
-                fc = fc with { A = fc.A * ctx.Alpha * (fx.UseGraphicAlpha ? Color.A * Tint.A : 1f) };
-                for (int k = 0; k < fx.CopyCount; k++) EmitRuns(list, ctx, fx.CopyOffset(k), fc, true);
-            }
-        }
+        foreach (var (offset, fc) in EffectCopiesFor(ctx.Alpha)) EmitRuns(list, ctx, offset, fc, true);
         EmitRuns(list, ctx, Vector2.Zero, color, false);
     }
 

@@ -6,7 +6,7 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
 
     /// <summary>The check mark shown while on.</summary>
-    public Graphic Graphic { get; set; }
+    public Graphic? Graphic { get; set; }
 
     public UIEvent<bool> ValueChanged { get; } = new();
 

@@ -44,13 +44,13 @@ public struct UIDrawItem
     public Color Color;
 
     /// <summary>Texture of a quad; null for a plain coloured quad.</summary>
-    public Texture Texture;
+    public Texture? Texture;
 
     /// <summary>Sprite the quad comes from, when it does (informational: its texture is <see cref="Texture"/>).</summary>
-    public Sprite Sprite;
+    public Sprite? Sprite;
 
     /// <summary>String holding a text run (text items only).</summary>
-    public string Text;
+    public string? Text;
     public int TextStart;
     public int TextLength;
 

@@ -59,7 +59,7 @@ public sealed class UIDrawList
     // ---- helpers the graphics use; positions are in the graphic's local space ----
 
     internal void AddQuad(in UIDrawContext ctx, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
-        Vector2 uva, Vector2 uvb, Vector2 uvc, Vector2 uvd, Color color, Texture texture, Sprite sprite)
+        Vector2 uva, Vector2 uvb, Vector2 uvc, Vector2 uvd, Color color, Texture? texture, Sprite? sprite)
     {
         if (color.A <= 0f) return;
         ref var it = ref Add();
@@ -67,19 +67,13 @@ public sealed class UIDrawList
         var m = ctx.World;
         it.P0 = ToScreen(a, m); it.P1 = ToScreen(b, m); it.P2 = ToScreen(c, m); it.P3 = ToScreen(d, m);
         it.Uv0 = uva; it.Uv1 = uvb; it.Uv2 = uvc; it.Uv3 = uvd;
-        it.Color = color;
         it.Texture = texture;
         it.Sprite = sprite;
-        it.Rotation = ctx.Rotation;
-        it.Clipped = ctx.Clipped;
-        it.ClipRect = ctx.Clip;
-        it.SortingOrder = ctx.SortingOrder;
-        it.Source = ctx.Source;
-        if (ctx.Clipped && !Overlaps(ref it, ctx.Clip)) _count--;
+        Finish(ref it, ctx, color);
     }
 
     /// <summary>An axis-aligned local rectangle with a uv rectangle.</summary>
-    internal void AddQuad(in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture texture, Sprite sprite)
+    internal void AddQuad(in UIDrawContext ctx, Rect r, Rect uv, Color color, Texture? texture, Sprite? sprite)
         => AddQuad(ctx, new Vector2(r.XMin, r.YMin), new Vector2(r.XMin, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.YMin),
             new Vector2(uv.XMin, uv.YMin), new Vector2(uv.XMin, uv.YMax), new Vector2(uv.XMax, uv.YMax), new Vector2(uv.XMax, uv.YMin),
             color, texture, sprite);
@@ -102,6 +96,12 @@ public sealed class UIDrawList
         it.FontSize = fontSize * ctx.ScaleY;
         it.Bold = bold;
         it.Italic = italic;
+        Finish(ref it, ctx, color);
+    }
+
+    /// <summary>Fills in what every item takes from its graphic's context, and takes the item back when its clip hides it.</summary>
+    private void Finish(ref UIDrawItem it, in UIDrawContext ctx, Color color)
+    {
         it.Color = color;
         it.Rotation = ctx.Rotation;
         it.Clipped = ctx.Clipped;

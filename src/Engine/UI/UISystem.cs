@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
@@ -16,7 +17,7 @@ public sealed class UISystem : IFrameSystem
     private readonly List<Canvas> _drawRoots = new(8);
     private readonly List<UIEntry> _entries = new(512);
     private long _enableCounter;
-    private ITextMeasurer _measurer;
+    private ITextMeasurer? _measurer;
     private int _walkFrame = -1;
 
     public UISystem()
@@ -24,12 +25,13 @@ public sealed class UISystem : IFrameSystem
         EventSystem = new EventSystem(this);
     }
 
-    internal static UISystem Current => World.Current.Host?.GetSystem<UISystem>();
+    internal static UISystem? Current => World.Current.Host?.GetSystem<UISystem>();
 
     /// <summary>Measurer of the running host, or the approximate one.</summary>
     internal static ITextMeasurer Measurer => Current?._measurer ?? ApproximateTextMeasurer.Instance;
 
     /// <summary>The measurer texts lay out with; the window backend installs one that matches its font. Null restores the approximate one.</summary>
+    [AllowNull]
     public ITextMeasurer TextMeasurer
     {
         get => _measurer ?? ApproximateTextMeasurer.Instance;
@@ -159,7 +161,8 @@ public sealed class UISystem : IFrameSystem
                 if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
                 else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
             }
-            bool clips = rt.Clipper is Behaviour cb && cb.IsActiveAndEnabled;
+            var clipper = rt.Clipper;
+            bool clips = clipper is Behaviour cb && cb.IsActiveAndEnabled;
             var gr = rt.Graphic;
             if (gr is not null && gr.IsActiveAndEnabled)
             {
@@ -168,7 +171,7 @@ public sealed class UISystem : IFrameSystem
                     Graphic = gr,
                     Alpha = alpha,
                     BlocksRaycasts = blocks,
-                    Draw = !clips || rt.Clipper.ShowOwnGraphic,
+                    Draw = !clips || clipper!.ShowOwnGraphic,
                     Clipped = clipped,
                     Clip = clip,
                     SortingOrder = order,
@@ -227,7 +230,7 @@ public sealed class UISystem : IFrameSystem
     // ---- raycasting ----
 
     /// <summary>The top-most graphic under the screen point that takes pointer rays, or null.</summary>
-    internal Graphic Raycast(Vector2 screenPoint)
+    internal Graphic? Raycast(Vector2 screenPoint)
     {
         for (int i = _entries.Count - 1; i >= 0; i--)
         {

@@ -228,7 +228,7 @@ public class AnimatorTests
     private static (Animator, Receiver) MakeSheet()
     {
         var (a, r) = Make(SheetController());
-        new GameObject("Sheet", a.Transform);
+        _ = new GameObject("Sheet", a.Transform);
         return (a, r);
     }
 

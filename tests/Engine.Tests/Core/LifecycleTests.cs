@@ -12,8 +12,7 @@ public class LifecycleTests
     private sealed class Recorder : Behaviour
     {
         public readonly List<string> Calls = new();
-        public static List<string> Shared;
-        private void Rec(string s) { Calls.Add(s); Shared?.Add($"{Name}.{s}"); }
+        private void Rec(string s) => Calls.Add(s);
         protected override void Awake() => Rec("Awake");
         protected override void OnEnable() => Rec("OnEnable");
         protected override void Start() => Rec("Start");
@@ -36,7 +35,7 @@ public class LifecycleTests
         Assert.True((bool)r.GameObject);
         Assert.Empty(r.Calls);
         host.Step();
-        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.Calls.Where(c => c.StartsWith("On")).ToArray());
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.Calls.Where(c => c.StartsWith("On", StringComparison.Ordinal)).ToArray());
         Assert.False((bool)r.GameObject);
     }
 
@@ -108,8 +107,8 @@ public class LifecycleTests
     public void Scene_load_keeps_surviving_objects_and_replaces_the_rest()
     {
         using var host = new GameHost(new GameHostOptions { Strict = true });
-        SceneManager.Register("One", () => new GameObject("fromOne"));
-        SceneManager.Register("Two", () => new GameObject("fromTwo"));
+        SceneManager.Register("One", () => _ = new GameObject("fromOne"));
+        SceneManager.Register("Two", () => _ = new GameObject("fromTwo"));
         host.LoadScene("One");
         var keeper = new GameObject("keeper");
         Object.DontDestroyOnLoad(keeper);

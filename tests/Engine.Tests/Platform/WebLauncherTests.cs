@@ -101,6 +101,6 @@ public class WebLauncherTests
         launcher.StartProcess = info => DesktopShellProbe.Start("crema-no-such-opener-" + Guid.NewGuid().ToString("N"));
         using var log = new LogCapture();
         Assert.False(launcher.Open("https://example.com"));
-        Assert.Contains(log.OfType(LogType.Warning), l => l.StartsWith("Could not start"));
+        Assert.Contains(log.OfType(LogType.Warning), l => l.StartsWith("Could not start", StringComparison.Ordinal));
     }
 }

@@ -149,6 +149,30 @@ public class TextureTests
         Assert.Equal(new Color32(5, 5, 5, 5), t.GetPixel32(1, 1));
     }
 
+    [Theory]
+    [InlineData("rows missing")]
+    [InlineData("unknown row filter")]
+    [InlineData("palette image without a palette")]
+    public void Unreadable_image_data_inside_sound_chunks_is_logged_and_leaves_the_texture_as_it_was(string damage)
+    {
+        // Every checksum matches here: it is the image data itself the decoder has to refuse.
+        var png = damage switch
+        {
+            "rows missing" => BuildPng(2, 2, 8, 6, new[] { new byte[8] }),
+            "unknown row filter" => BuildPng(2, 2, 8, 6, new[] { new byte[8], new byte[8] }, filters: new byte[] { 0, 7 }),
+            _ => BuildPng(2, 1, 8, 3, new[] { new byte[] { 0, 1 } }),
+        };
+        var t = Texture2D.CreateSolid(3, 1, new Color32(7, 7, 7, 7), "unreadable-png");
+        var errors = new List<string>();
+        void Listen(string m, string s, LogType type) { if (type == LogType.Error && m.Contains("'unreadable-png'", StringComparison.Ordinal)) errors.Add(m); }
+        Log.MessageReceived += Listen;
+        try { Assert.False(t.LoadImage(png)); }
+        finally { Log.MessageReceived -= Listen; }
+        Assert.Contains("not a readable PNG", Assert.Single(errors));
+        Assert.Equal(3, t.Width);
+        Assert.Equal(new Color32(7, 7, 7, 7), t.GetPixel32(2, 0));
+    }
+
     [Fact]
     public void From_file_reads_a_png_and_names_the_file_when_it_cannot()
     {
@@ -237,7 +261,7 @@ public class TextureTests
         return ms.ToArray();
     }
 
-    private static void Chunk(Stream s, string type, byte[] data)
+    private static void Chunk(MemoryStream s, string type, byte[] data)
     {
         var head = new byte[8];
         BinaryPrimitives.WriteInt32BigEndian(head, data.Length);

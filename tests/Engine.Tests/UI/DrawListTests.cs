@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -249,7 +250,7 @@ public class DrawListTests
         text.ResizeTextMinSize = 4;
         text.ResizeTextMaxSize = 30;
         host.Step();
-        Assert.True(text.AppliedFontSize < 20 && text.AppliedFontSize >= 4, text.AppliedFontSize.ToString());
+        Assert.True(text.AppliedFontSize < 20 && text.AppliedFontSize >= 4, text.AppliedFontSize.ToString(CultureInfo.InvariantCulture));
         Assert.Equal(6, Items(host).Sum(i => i.TextSpan.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries).Length));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
@@ -65,7 +66,7 @@ public class UISystemTests
         using var host = UIFixture.Host(1080, 1920);
         var (counter, scroll) = BusyScreen();
         var numbers = new string[100];
-        for (int i = 0; i < numbers.Length; i++) numbers[i] = (1000 + i * 37).ToString("N0");
+        for (int i = 0; i < numbers.Length; i++) numbers[i] = (1000 + i * 37).ToString("N0", CultureInfo.InvariantCulture);
         var ui = host.GetSystem<UISystem>();
 
         void Frames(int n, int from)
@@ -82,7 +83,7 @@ public class UISystemTests
         }
 
         Frames(200, 0);   // warm up: every list and buffer reaches its size, every counter string is laid out once
-        Assert.True(ui.DrawList.Count > 300, ui.DrawList.Count.ToString());
+        Assert.True(ui.DrawList.Count > 300, ui.DrawList.Count.ToString(CultureInfo.InvariantCulture));
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(200, 200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
