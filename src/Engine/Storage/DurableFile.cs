@@ -15,7 +15,7 @@ public static class DurableFile
     /// Asks the operating system to put a file's bytes on the disk; returns 0, or the error number of the
     /// failure. Null leaves it to the runtime's own flush.
     /// </summary>
-    public static Func<SafeFileHandle, int> Sync { get; set; }
+    public static Func<SafeFileHandle, int>? Sync { get; set; }
 
     /// <summary>
     /// Flushes <paramref name="stream"/> to the disk; throws <see cref="IOException"/> when the operating
@@ -25,7 +25,7 @@ public static class DurableFile
     {
         ArgumentNullException.ThrowIfNull(stream);
         stream.Flush(flushToDisk: true);
-        Func<SafeFileHandle, int> sync = Sync;
+        Func<SafeFileHandle, int>? sync = Sync;
         if (sync is null) return;
         int error = sync(stream.SafeFileHandle);
         if (error != 0)

@@ -144,7 +144,7 @@ public class SaveFaultTests
     }
 
     [Fact]
-    public void A_named_pipe_called_product_sav_is_moved_aside_without_blocking()
+    public async Task A_named_pipe_called_product_sav_is_moved_aside_without_blocking()
     {
         if (OperatingSystem.IsWindows()) return; // no named pipes in the file system there
         using var folder = new TempFolder();
@@ -153,12 +153,13 @@ public class SaveFaultTests
         Assert.True(File.Exists(folder.SaveFile));
 
         var load = Task.Run(() => SavedDatas.LoadDatas(folder.Path, Catalogue));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "loading blocked on the pipe");
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "loading blocked on the pipe");
+        SavedDatas loaded = await load;
 
-        Assert.Equal(0UL, load.Result.coins);
+        Assert.Equal(0UL, loaded.coins);
         Assert.Contains(log.Lines, l => l.Message.Contains("not a regular file"));
         Assert.Single(Directory.GetFiles(folder.Path, "product.sav.damaged-*"));
-        Assert.True(SavedDatas.SaveDatas(folder.Path, load.Result));
+        Assert.True(SavedDatas.SaveDatas(folder.Path, loaded));
     }
 
     [Fact]

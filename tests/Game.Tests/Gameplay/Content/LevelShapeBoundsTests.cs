@@ -18,14 +18,14 @@ public class LevelShapeBoundsTests
 
     [Theory]
     [MemberData(nameof(FarPaths))]
-    public void A_shape_with_huge_coordinates_names_file_and_field_within_a_second(string shape, string problem)
+    public async Task A_shape_with_huge_coordinates_names_file_and_field_within_a_second(string shape, string problem)
     {
         string text = $"{{ \"stageName\": \"Test\", \"zones\": [ {{ \"zoneType\": \"FillMilk\", \"latteColor\": \"CoffeeLatte\", \"shape\": \"{shape}\", \"fillSpacing\": 8, \"duration\": 4 }} ] }}";
         var clock = Stopwatch.StartNew();
         // Run aside so a regression shows as a failure, not as a test run that never ends.
         var read = Task.Run(() => Assert.Throws<ContentException>(() => LevelLibrary.ReadLevel(text, "content/levels/huge.json")));
-        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "reading the level did not finish within 10 s");
-        ContentException error = read.Result;
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading the level did not finish within 10 s");
+        ContentException error = await read;
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"took {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.Equal("zones[0].shape", error.Field);
         Assert.StartsWith("content/levels/huge.json: zones[0].shape: ", error.Message);
