@@ -115,6 +115,7 @@ public static class CremaApp
     private static void StartGame(AdProvider? ads)
     {
         var config = GameConfig.LoadFromContent();
+        LocaleParser.CheckLocaleFile("Localization/Localization");
         if (ads is { } provider)
         {
             AdsManager.UseProvider(provider);
