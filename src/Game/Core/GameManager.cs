@@ -15,9 +15,16 @@ public sealed class GameManager : Singleton<GameManager>
 
     public static event Action<State> onStateChange;
     public static event Action onLevelEnd;
-#pragma warning disable CS0414 // raised by no operation: the progression bar listens for a future caller
+
+    /// <summary>
+    /// The order's rounds: (step being drawn, its progress 0..1, number of steps). Raised whenever the level's
+    /// progress moves, so a progression bar can show the steps of the current order.
+    /// </summary>
     public static event Action<int, float, int> onUpdateProgression;
-#pragma warning restore CS0414
+
+    private readonly Action<float> m_onTotalProgression;
+
+    public GameManager() => m_onTotalProgression = OnTotalProgression;
 
     public State state
     {
@@ -34,11 +41,24 @@ public sealed class GameManager : Singleton<GameManager>
         base.Awake();
         if (Instance != this) return;
         GameDatas.onLoadComplete += LoadLevel;
+        CoffeeLevelManager.OnUpdateTotalProgression += m_onTotalProgression;
     }
 
     protected override void OnDestroy()
     {
         GameDatas.onLoadComplete -= LoadLevel;
+        CoffeeLevelManager.OnUpdateTotalProgression -= m_onTotalProgression;
+    }
+
+    private void OnTotalProgression(float total)
+    {
+        var controller = m_coffeeLevelManager;
+        if (controller is null || !controller || !controller.m_currentCoffeeLevel) return;
+        var zones = controller.m_currentCoffeeLevel.m_coffeeZones;
+        if (zones is null || zones.Length == 0) return;
+        int round = Math.Clamp(controller.m_currentZoneIndex, 0, zones.Length - 1);
+        float value = zones[round] ? zones[round].m_currentProgress : 0f;
+        onUpdateProgression?.Invoke(round, value, zones.Length);
     }
 
     public void Init() => m_state = State.READY;
