@@ -8,7 +8,7 @@ namespace Crema.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15, invocationCount: 32)]
-public class DrawBenchmarks
+public class DrawBenchmarks : IDisposable
 {
     private DrawWorkload _draw;
 
@@ -16,7 +16,15 @@ public class DrawBenchmarks
     public void Setup() => _draw = new DrawWorkload();
 
     [GlobalCleanup]
-    public void Cleanup() => _draw.Dispose();
+    public void Cleanup() => Dispose();
+
+    /// <summary>Closes the window; a run stopped before its cleanup still lets it go.</summary>
+    public void Dispose()
+    {
+        _draw?.Dispose();
+        _draw = null;
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Baseline = true, Description = "bare Raylib-cs loop")]
     public void Bare() => _draw.DrawBare();

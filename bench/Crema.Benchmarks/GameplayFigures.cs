@@ -1,7 +1,7 @@
+using Crema.TestSupport;
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
-using Velkor;
 
 namespace Crema.Benchmarks;
 

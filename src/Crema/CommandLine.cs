@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 
 namespace Crema;
@@ -14,155 +17,282 @@ public static class CommandLine
 
     private static readonly string[] AdsModes = ["simulated", "editor", "off"];
 
-    /// <summary>Options that parse but do nothing yet; launching with one of them says so and stops.</summary>
-    public static readonly string[] NotAvailableYet = [];
+    // No response files (@file), no bundling of short flags: every argument means what it says.
+    private static readonly ParserConfiguration ParserSettings = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
 
     /// <summary>Parses <paramref name="args"/>; returns false with a one-line <paramref name="error"/> when they are wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
         ArgumentNullException.ThrowIfNull(args);
+        string[] given = args.Select(a => a ?? string.Empty).ToArray();
+        var grammar = new Grammar(given);
+        ParseResult result = grammar.Root.Parse(given, ParserSettings);
         options = null;
-        error = null;
-        var o = new LaunchOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i] ?? string.Empty;
-            string name = arg, inlineValue = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inlineValue = arg[(eq + 1)..];
-            }
+        error = grammar.FirstError(result);
+        if (error != null) return false;
 
-            switch (name)
-            {
-                case "--help" or "-h" or "-?":
-                    if (inlineValue != null) return Fail(out error, $"{name} takes no value");
-                    o = o with { ShowHelp = true };
-                    break;
-                case "--headless":
-                    if (inlineValue != null) return Fail(out error, $"{name} takes no value");
-                    o = o with { Headless = true };
-                    break;
-                case "--ui-gallery":
-                    if (inlineValue != null) return Fail(out error, $"{name} takes no value");
-                    o = o with { UiGallery = true };
-                    break;
-                case "--demo":
-                    if (inlineValue != null) return Fail(out error, $"{name} takes no value");
-                    o = o with { Demo = true };
-                    break;
-                case "--autoplay":
-                    if (inlineValue != null) return Fail(out error, $"{name} takes no value");
-                    o = o with { Autoplay = true };
-                    break;
-                case "--data-dir":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
-                    if (v.Trim().Length == 0) return Fail(out error, "--data-dir needs a folder, got an empty value");
-                    o = o with { DataDirectory = v };
-                    break;
-                }
-                case "--screenshot":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
-                    if (v.Trim().Length == 0) return Fail(out error, "--screenshot needs a file name, got an empty value");
-                    o = o with { ScreenshotPath = v };
-                    break;
-                }
-                case "--frames":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                        return Fail(out error, $"--frames needs a whole number of frames, got '{v}'");
-                    if (n < 0) return Fail(out error, $"--frames cannot be negative, got {n}");
-                    o = o with { Frames = n };
-                    break;
-                }
-                case "--seed":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                        return Fail(out error, $"--seed needs a whole number, got '{v}'");
-                    o = o with { Seed = n };
-                    break;
-                }
-                case "--window":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
-                    var parts = v.Split('x', 'X');
-                    if (parts.Length != 2
-                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                        || w < 160 || h < 160 || w > 8192 || h > 8192)
-                        return Fail(out error, $"--window needs a size like 960x540 (160 to 8192 pixels each way), got '{v}'");
-                    o = o with { WindowWidth = w, WindowHeight = h };
-                    break;
-                }
-                case "--ads":
-                {
-                    if (!TakeValue(args, ref i, name, inlineValue, out string v, out error)) return false;
-                    if (Array.IndexOf(AdsModes, v) < 0)
-                        return Fail(out error, $"--ads must be simulated, editor or off, got '{v}'");
-                    o = o with { Ads = v };
-                    break;
-                }
-                default:
-                    return Fail(out error, arg.StartsWith('-')
-                        ? $"unknown option '{arg}' (see --help)"
-                        : $"unexpected argument '{arg}' (see --help)");
-            }
-        }
+        var o = grammar.Read(result);
         if (o.Headless && o.ScreenshotPath != null)
-            return Fail(out error, "--screenshot needs a window and cannot be used with --headless");
+        {
+            error = "--screenshot needs a window and cannot be used with --headless";
+            return false;
+        }
         options = o;
         return true;
     }
 
-    /// <summary>The text --help prints.</summary>
+    /// <summary>The text --help prints: one line per option, in the order they are declared.</summary>
     public static string HelpText()
     {
+        var root = new Grammar([]).Root;
         var sb = new StringBuilder();
-        sb.AppendLine("Crema: a casual latte-art game.");
+        sb.AppendLine(root.Description);
         sb.AppendLine();
         sb.AppendLine("Usage: Crema [options]");
         sb.AppendLine();
-        sb.AppendLine("  --data-dir DIR       persistent data folder (save file, preferences, logs)");
-        sb.AppendLine("  --headless           no window: fixed 1/60 s frames as fast as the machine can");
-        sb.AppendLine("  --frames N           run N frames, then quit as a player would");
-        sb.AppendLine("  --screenshot FILE    write a PNG of the last frame drawn before exiting");
-        sb.AppendLine("  --seed N             seed every random draw");
-        sb.AppendLine("  --autoplay           a built-in player plays through the pointer: starts levels, draws every step, claims rewards");
-        sb.AppendLine("  --window WxH         window size in pixels (default 540x960, portrait)");
-        sb.AppendLine("  --ads MODE           advert provider: simulated (default), editor or off");
-        sb.AppendLine("  --ui-gallery         open the UI gallery (panels, popups, widgets) instead of the game");
-        sb.AppendLine("  --demo               open the engine demo scene instead of the game");
-        sb.AppendLine("  --help               show these options");
+        foreach (Option option in root.Options)
+        {
+            string usage = option.HelpName is null ? option.Name : $"{option.Name} {option.HelpName}";
+            sb.Append("  ").Append(usage.PadRight(21)).AppendLine(option.Description);
+        }
         return sb.ToString();
     }
 
-    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string inlineValue, out string value, out string error)
+    /// <summary>The line --version prints: the game's name and the version it was built as.</summary>
+    public static string VersionText()
     {
-        error = null;
-        if (inlineValue != null)
-        {
-            value = inlineValue;
-            return true;
-        }
-        if (i + 1 >= args.Count || (args[i + 1] ?? string.Empty).StartsWith("--", StringComparison.Ordinal))
-        {
-            value = null;
-            error = $"{name} needs a value";
-            return false;
-        }
-        value = args[++i] ?? string.Empty;
-        return true;
+        var assembly = typeof(CommandLine).Assembly;
+        string version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString()
+            ?? "unknown";
+        return $"Crema {version}";
     }
 
-    private static bool Fail(out string error, string message)
+    /// <summary>The window size --window asks for; the limits keep the window usable and on a screen.</summary>
+    private readonly record struct WindowSize(int Width, int Height)
     {
-        error = message;
-        return false;
+        public const int Min = 160;
+        public const int Max = 8192;
+    }
+
+    /// <summary>
+    /// The options of one parse. Value checks need the arguments as typed: a separate value that starts with "--"
+    /// is the next option's name (a missing value), while one written as --name=--value was meant.
+    /// </summary>
+    private sealed class Grammar
+    {
+        private readonly string[] _given;
+
+        public Grammar(string[] given)
+        {
+            _given = given;
+            DataDir = Valued("--data-dir", "DIR", "persistent data folder (save file, preferences, logs)", (name, v) =>
+                v.Trim().Length == 0 ? Bad<string>($"{name} needs a folder, got an empty value") : Ok(v));
+            Headless = Flag("--headless", "no window: fixed 1/60 s frames as fast as the machine can");
+            Frames = Valued("--frames", "N", "run N frames, then quit as a player would", (name, v) =>
+            {
+                if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                    return Bad<int?>($"{name} needs a whole number of frames, got '{v}'");
+                return n < 0 ? Bad<int?>($"{name} cannot be negative, got {n}") : Ok<int?>(n);
+            });
+            Screenshot = Valued("--screenshot", "FILE", "write a PNG of the last frame drawn before exiting", (name, v) =>
+                v.Trim().Length == 0 ? Bad<string>($"{name} needs a file name, got an empty value") : Ok(v));
+            Seed = Valued("--seed", "N", "seed every random draw", (name, v) =>
+                int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+                    ? Ok<int?>(n)
+                    : Bad<int?>($"{name} needs a whole number, got '{v}'"));
+            Autoplay = Flag("--autoplay", "a built-in player plays through the pointer: starts levels, draws every step, claims rewards");
+            Window = Valued("--window", "WxH", "window size in pixels (default 540x960, portrait)", (name, v) =>
+            {
+                var parts = v.Split('x', 'X');
+                if (parts.Length == 2
+                    && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                    && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                    && w >= WindowSize.Min && h >= WindowSize.Min && w <= WindowSize.Max && h <= WindowSize.Max)
+                    return Ok<WindowSize?>(new WindowSize(w, h));
+                return Bad<WindowSize?>(
+                    $"{name} needs a size like 960x540 ({WindowSize.Min} to {WindowSize.Max} pixels each way), got '{v}'");
+            });
+            Ads = Valued("--ads", "MODE", "advert provider: simulated (default), editor or off", (name, v) =>
+                Array.IndexOf(AdsModes, v) >= 0 ? Ok(v) : Bad<string>($"{name} must be simulated, editor or off, got '{v}'"));
+            UiGallery = Flag("--ui-gallery", "open the UI gallery (panels, popups, widgets) instead of the game");
+            Demo = Flag("--demo", "open the engine demo scene instead of the game");
+            Help = Flag("--help", "show these options", "-h", "-?");
+            Version = Flag("--version", "print the version and leave");
+
+            Root = new RootCommand("Crema: a casual latte-art game.");
+            // Our own help and version flags, and no [directives]: the game's command line is only the options below.
+            Root.Options.Clear();
+            Root.Directives.Clear();
+            Option[] inHelpOrder = [DataDir, Headless, Frames, Screenshot, Seed, Autoplay, Window, Ads, UiGallery, Demo, Help, Version];
+            foreach (Option option in inHelpOrder) Root.Options.Add(option);
+        }
+
+        public RootCommand Root { get; }
+        public Option<string> DataDir { get; }
+        public Option<bool> Headless { get; }
+        public Option<int?> Frames { get; }
+        public Option<string> Screenshot { get; }
+        public Option<int?> Seed { get; }
+        public Option<bool> Autoplay { get; }
+        public Option<WindowSize?> Window { get; }
+        public Option<string> Ads { get; }
+        public Option<bool> UiGallery { get; }
+        public Option<bool> Demo { get; }
+        public Option<bool> Help { get; }
+        public Option<bool> Version { get; }
+
+        public LaunchOptions Read(ParseResult result)
+        {
+            var o = new LaunchOptions
+            {
+                DataDirectory = result.GetValue(DataDir),
+                Headless = result.GetValue(Headless),
+                Frames = result.GetValue(Frames),
+                ScreenshotPath = result.GetValue(Screenshot),
+                Seed = result.GetValue(Seed),
+                Autoplay = result.GetValue(Autoplay),
+                Ads = result.GetValue(Ads),
+                UiGallery = result.GetValue(UiGallery),
+                Demo = result.GetValue(Demo),
+                ShowHelp = result.GetValue(Help),
+                ShowVersion = result.GetValue(Version),
+            };
+            if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
+            return o;
+        }
+
+        /// <summary>The first problem in the order the arguments were typed, as one line; null when there is none.</summary>
+        public string FirstError(ParseResult result)
+        {
+            var found = new List<(int at, string message)>();
+            var claimed = new bool[_given.Length];
+
+            // What the parser reads more loosely than the game does: "--" (the end of options), a flag with a value
+            // (--headless=yes, read as a flag and a stray word), name:value and -h=value (read as name=value), and
+            // [words] before the options (read as directives).
+            for (int i = 0; i < _given.Length; i++)
+            {
+                string arg = _given[i];
+                string problem = null;
+                if (arg == "--") problem = $"unknown option '{arg}' (see --help)";
+                else if (Split(arg) is ({ } option, string name, char separator))
+                {
+                    if (separator != '=' || !name.StartsWith("--", StringComparison.Ordinal))
+                        problem = $"unknown option '{arg}' (see --help)";
+                    else if (option.Arity.MaximumNumberOfValues == 0) problem = $"{name} takes no value";
+                }
+                if (problem is null) continue;
+                found.Add((i, problem));
+                claimed[i] = true;
+            }
+            foreach (Token token in result.Tokens)
+                if (token.Type == TokenType.Directive && Claim(token.Value, claimed) is int at and >= 0)
+                    found.Add((at, $"unexpected argument '{token.Value}' (see --help)"));
+
+            // The value checks' own lines.
+            foreach (ParseError e in result.Errors)
+            {
+                if (e.SymbolResult is OptionResult option) found.Add((IndexOf(option.Option), e.Message));
+                else if (e.SymbolResult is null) found.Add((int.MaxValue, e.Message.TrimEnd('.')));
+            }
+
+            // Words that no option took. One that is not an argument as typed is the tail of one reported above.
+            foreach (string token in result.UnmatchedTokens)
+                if (Claim(token, claimed) is int at and >= 0)
+                    found.Add((at, token.StartsWith('-')
+                        ? $"unknown option '{token}' (see --help)"
+                        : $"unexpected argument '{token}' (see --help)"));
+
+            // Ties go to the first added: the checks of the argument as typed come before the parser's reading of it.
+            return found.Count == 0 ? null : found.OrderBy(f => f.at).First().message;
+        }
+
+        /// <summary>Marks the first argument typed as <paramref name="token"/> not yet accounted for; -1 if there is none.</summary>
+        private int Claim(string token, bool[] claimed)
+        {
+            for (int i = 0; i < _given.Length; i++)
+            {
+                if (claimed[i] || _given[i] != token) continue;
+                claimed[i] = true;
+                return i;
+            }
+            return -1;
+        }
+
+        /// <summary>The option, its name as typed and the separator when <paramref name="arg"/> is an option joined to a value.</summary>
+        private (Option option, string name, char separator)? Split(string arg)
+        {
+            int cut = arg.IndexOfAny(['=', ':']);
+            if (cut <= 0) return null;
+            string name = arg[..cut];
+            return Find(name) is { } option ? (option, name, arg[cut]) : null;
+        }
+
+        private Option Find(string name)
+        {
+            foreach (Option option in Root.Options)
+                if (option.Name == name || option.Aliases.Contains(name)) return option;
+            return null;
+        }
+
+        private int IndexOf(Option option)
+        {
+            for (int i = 0; i < _given.Length; i++)
+                if (Find(_given[i]) == option || Split(_given[i])?.option == option) return i;
+            return int.MaxValue;
+        }
+
+        private static Option<bool> Flag(string name, string description, params string[] aliases)
+            => new(name, aliases) { Description = description, Arity = ArgumentArity.Zero };
+
+        /// <summary>
+        /// An option that takes one value. It may be given more than once (the last one counts, as in most tools), and
+        /// every value given is checked by <paramref name="read"/>, which turns it into the option's value or one line
+        /// naming what is wrong with it.
+        /// </summary>
+        private Option<T> Valued<T>(string name, string helpName, string description, Func<string, string, (T value, string error)> read)
+        {
+            var option = new Option<T>(name)
+            {
+                HelpName = helpName,
+                Description = description,
+                // One value per --name; zero so a missing value reaches the check below and gets our words.
+                Arity = ArgumentArity.ZeroOrMore,
+                AllowMultipleArgumentsPerToken = false,
+            };
+            option.CustomParser = r =>
+            {
+                bool missing = r.Parent is OptionResult given && given.IdentifierTokenCount > r.Tokens.Count;
+                if (missing || r.Tokens.Count == 0)
+                {
+                    // --name= is an empty value, which the check below words better than a missing one.
+                    string empty = _given.Contains($"{name}=") ? read(name, string.Empty).error : null;
+                    return Fail<T>(r, empty ?? $"{name} needs a value");
+                }
+                T value = default;
+                foreach (Token token in r.Tokens)
+                {
+                    if (token.Value.StartsWith("--", StringComparison.Ordinal) && !WrittenInline(name, token.Value))
+                        return Fail<T>(r, $"{name} needs a value");
+                    (value, string error) = read(name, token.Value);
+                    if (error != null) return Fail<T>(r, error);
+                }
+                return value;
+            };
+            return option;
+        }
+
+        private bool WrittenInline(string name, string value) => _given.Contains($"{name}={value}");
+
+        private static (T value, string error) Ok<T>(T value) => (value, null);
+
+        private static (T value, string error) Bad<T>(string error) => (default, error);
+
+        private static T Fail<T>(ArgumentResult result, string message)
+        {
+            result.AddError(message);
+            return default;
+        }
     }
 }

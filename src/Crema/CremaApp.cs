@@ -23,14 +23,38 @@ public static class CremaApp
             Console.Error.WriteLine($"crema: {error}");
             return CommandLine.BadUsageExitCode;
         }
+        return Run(options);
+    }
+
+    /// <summary>Runs the game with options read from a command line or put together in code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        AdProvider? ads = null;
+        if (options.Ads is { } mode)
+        {
+            // The command line lets only the three modes through, but options made in code can hold anything; a mode
+            // we do not know must not quietly become the simulated network and show adverts to someone who asked for none.
+            if (!AdsManager.TryParseProvider(mode, out var provider))
+            {
+                Console.Error.WriteLine($"crema: --ads must be simulated, editor or off, got '{mode}'");
+                return CommandLine.BadUsageExitCode;
+            }
+            ads = provider;
+        }
         if (options.ShowHelp)
         {
             Console.Out.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(CommandLine.VersionText());
+            return ExitOk;
+        }
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
         }
         catch (ContentException ex)
         {
@@ -45,7 +69,7 @@ public static class CremaApp
         }
     }
 
-    private static GameHost CreateHost(LaunchOptions options, bool headless)
+    private static GameHost CreateHost(LaunchOptions options, AdProvider? ads, bool headless)
     {
         var host = new GameHost(new GameHostOptions
         {
@@ -68,7 +92,7 @@ public static class CremaApp
             }
             else
             {
-                StartGame(options);
+                StartGame(ads);
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
                 if (options.Autoplay) AutoplayDriver.Attach(host, options.Seed);
             }
@@ -82,21 +106,20 @@ public static class CremaApp
     }
 
     /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>
-    private static void StartGame(LaunchOptions options)
+    private static void StartGame(AdProvider? ads)
     {
         var config = GameConfig.LoadFromContent();
-        if (options.Ads is { } ads)
+        if (ads is { } provider)
         {
-            AdsManager.TryParseProvider(ads, out var provider);
             AdsManager.UseProvider(provider);
             if (provider == AdProvider.Off) config.application.enableAds = false;
         }
         GameScenes.Register(config);
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, AdProvider? ads)
     {
-        var host = CreateHost(options, headless: true);
+        var host = CreateHost(options, ads, headless: true);
         using var stop = new CancelOnCtrlC(host);
         long frames = 0;
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
@@ -108,9 +131,9 @@ public static class CremaApp
         return ExitOk;
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static int RunWindowed(LaunchOptions options, AdProvider? ads)
     {
-        var host = CreateHost(options, headless: false);
+        var host = CreateHost(options, ads, headless: false);
         using var window = new RaylibHost(host, new RaylibHostOptions
         {
             Frames = options.Frames,

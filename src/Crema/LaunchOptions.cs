@@ -36,4 +36,7 @@ public sealed record LaunchOptions
 
     /// <summary>Print the options and leave.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the version and leave.</summary>
+    public bool ShowVersion { get; init; }
 }

@@ -38,11 +38,26 @@ internal static class CremaProcess
         return new Result(exited ? p.ExitCode : -1, stdout.Result, stderr.Result, !exited);
     }
 
-    /// <summary>A fresh folder under the system temp folder, removed by the caller.</summary>
-    public static string NewTempFolder()
+}
+
+/// <summary>A fresh folder under the system temp folder for one test, removed with everything in it afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "crema-tests-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(dir);
-        return dir;
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crema-tests-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>The path of <paramref name="names"/> inside the folder.</summary>
+    public string File(params string[] names) => System.IO.Path.Combine([Path, .. names]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

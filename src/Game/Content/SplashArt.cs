@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Velkor.Helpers;
 
 namespace Velkor.Content;
 
@@ -40,7 +41,7 @@ public static class SplashArt
                 c = Blend(c, saucer, Cover(d - r));
                 float coffeeMix = Mathf.Clamp01((d - r * 0.55f) / (r * 0.4f));
                 c = Blend(c, Color.Lerp(coffee, crema, coffeeMix * coffeeMix), Cover(d - r * 0.93f));
-                c = Blend(c, foam, HeartCoverage(p, centre + new Vector2(0f, r * 0.05f), r * 0.5f));
+                c = Blend(c, foam, Cover(HeartShape.Distance(p, centre - new Vector2(0f, r * 0.41f), r * 0.92f)));
                 px[y * w + x] = c;
             }
         }
@@ -52,22 +53,4 @@ public static class SplashArt
     private static Color Blend(Color under, Color over, float a) => Color.LerpUnclamped(under, over, Mathf.Clamp01(a));
 
     private static float Cover(float signedDistance) => Mathf.Clamp01(0.5f - signedDistance);
-
-    /// <summary>Share of the pixel at <paramref name="p"/> inside a heart of half-width <paramref name="size"/> (4×4 samples for soft edges).</summary>
-    private static float HeartCoverage(Vector2 p, Vector2 centre, float size)
-    {
-        var d = (p - centre) / size;
-        if (MathF.Abs(d.X) > 1.4f || MathF.Abs(d.Y) > 1.4f) return 0f;
-        int inside = 0;
-        for (int sy = 0; sy < 4; sy++)
-            for (int sx = 0; sx < 4; sx++)
-            {
-                var q = (p + new Vector2((sx + 0.5f) / 4f - 0.5f, (sy + 0.5f) / 4f - 0.5f) - centre) / size;
-                // The classic heart curve (x² + y² − 1)³ − x²y³ ≤ 0, lobes up, point down.
-                float x = q.X * 1.1f, y = q.Y * 1.1f;
-                float a = x * x + y * y - 1f;
-                if (a * a * a - x * x * y * y * y <= 0f) inside++;
-            }
-        return inside / 16f;
-    }
 }

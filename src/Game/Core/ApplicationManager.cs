@@ -28,7 +28,7 @@ public sealed class ApplicationManager : Behaviour
     private static readonly WaitForSeconds OneSecond = new(1f);
 
     /// <summary>Clock of the launch bookkeeping; tests move it across days and years.</summary>
-    public static Func<DateTime> UtcNowProvider = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNowProvider { get; set; } = () => DateTime.UtcNow;
 
     public static CultureInfo currentCulture { get; private set; } = CultureInfo.InvariantCulture;
     public static bool utcInitialized { get; private set; }

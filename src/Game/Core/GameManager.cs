@@ -11,7 +11,8 @@ public sealed class GameManager : Singleton<GameManager>
     public enum State { NONE = 0, INIT = 1, READY = 2, PLAY = 3, PAUSE = 4, END = 5 }
 
     public State m_state;
-    public CoffeeLevelManager m_coffeeLevelManager;
+    /// <summary>The scene's level controller; the gameplay reads it typed as <c>m_coffeeLevelManager</c>.</summary>
+    public ILevelController m_levelController;
 
     public static event Action<State> onStateChange;
     public static event Action onLevelEnd;
@@ -63,15 +64,15 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Init() => m_state = State.READY;
 
-    public void LoadLevel() => m_coffeeLevelManager?.LoadLevel(ApplicationManager.datas.level, false);
+    public void LoadLevel() => m_levelController?.LoadLevel(ApplicationManager.datas.level, false);
 
-    public void LoadLevel(bool fromGallery) => m_coffeeLevelManager?.LoadLevel(ApplicationManager.datas.level, fromGallery);
+    public void LoadLevel(bool fromGallery) => m_levelController?.LoadLevel(ApplicationManager.datas.level, fromGallery);
 
     public void StartGame(bool fromGallery)
     {
         AnalyticsManager.NewDesignEvent("Level_Started", new Dictionary<string, object> { ["level"] = ApplicationManager.datas.level });
         m_state = State.PLAY;
-        m_coffeeLevelManager?.StartLevel(fromGallery);
+        m_levelController?.StartLevel(fromGallery);
     }
 
     public void LevelComplete()

@@ -74,27 +74,49 @@ public partial class CoffeeLevelManager
 
         Vector3 target = m_targetTransform ? m_targetTransform.Position : m_lastTargetTfmPos;
         m_currentDistBetweenSpawn += Vector3.Distance(m_lastTargetTfmPos, target);
+        SpawnAlongTheWay(config, zone, target, manual: false);
+        m_lastTargetTfmPos = target;
+    }
+
+    /// <summary>
+    /// Drops a sphere every <see cref="SpawnStep"/> of the way gathered in <see cref="m_currentDistBetweenSpawn"/>,
+    /// walking from the last drop toward <paramref name="target"/>; the zone's first sphere lands at the target at once.
+    /// A frame drops at most <see cref="MaxSpawnsPerFrame"/>.
+    /// </summary>
+    private void SpawnAlongTheWay(GameSettings config, CoffeeZone zone, Vector3 target, bool manual)
+    {
         if (zone.MilkSphereCount == 0)
         {
-            SpawnAt(zone, target);
+            Drop(zone, target, manual);
             m_currentDistBetweenSpawn = 0f;
+            return;
         }
-        else
+        float step = SpawnStep(config, zone);
+        int spawned = 0;
+        while (m_currentDistBetweenSpawn >= step)
         {
-            float step = SpawnStep(config, zone);
-            int spawned = 0;
-            while (m_currentDistBetweenSpawn >= step)
+            if (++spawned > MaxSpawnsPerFrame)
             {
-                if (++spawned > MaxSpawnsPerFrame)
-                {
-                    m_currentDistBetweenSpawn = 0f;
-                    break;
-                }
-                SpawnAt(zone, StepToward(m_lastSpawnPos, target, step));
-                m_currentDistBetweenSpawn -= step;
+                m_currentDistBetweenSpawn = 0f;
+                break;
             }
+            Drop(zone, StepToward(m_lastSpawnPos, target, step), manual);
+            m_currentDistBetweenSpawn -= step;
         }
-        m_lastTargetTfmPos = target;
+    }
+
+    /// <summary>
+    /// A sphere at <paramref name="position"/>: on the path while the tool follows it, or where the finger drew (good or spilt).
+    /// </summary>
+    private void Drop(CoffeeZone zone, Vector3 position, bool manual)
+    {
+        if (!manual)
+        {
+            SpawnAt(zone, position);
+            return;
+        }
+        m_lastSpawnPos = position;
+        SpawnManualSphere();
     }
 
     private static float SpawnStep(GameSettings config, CoffeeZone zone)
@@ -144,31 +166,7 @@ public partial class CoffeeLevelManager
                 ActivateCurrentTool(true);
                 ActivateCurrentParticles(true);
                 m_currentDistBetweenSpawn += Vector3.Distance(m_lastTargetTfmPos, toolPos);
-                if (ProbeSpawnSpot(toolPos))
-                {
-                    if (zone.MilkSphereCount == 0)
-                    {
-                        m_lastSpawnPos = m_spawnPos;
-                        SpawnManualSphere();
-                        m_currentDistBetweenSpawn = 0f;
-                    }
-                    else
-                    {
-                        float step = SpawnStep(config, zone);
-                        int spawned = 0;
-                        while (m_currentDistBetweenSpawn >= step)
-                        {
-                            if (++spawned > MaxSpawnsPerFrame)
-                            {
-                                m_currentDistBetweenSpawn = 0f;
-                                break;
-                            }
-                            m_lastSpawnPos = StepToward(m_lastSpawnPos, m_spawnPos, step);
-                            SpawnManualSphere();
-                            m_currentDistBetweenSpawn -= step;
-                        }
-                    }
-                }
+                if (ProbeSpawnSpot(toolPos)) SpawnAlongTheWay(config, zone, m_spawnPos, manual: true);
             }
         }
         m_lastTargetTfmPos = tool.Position;

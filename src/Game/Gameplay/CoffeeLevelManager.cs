@@ -17,13 +17,30 @@ namespace Velkor;
 /// one, moves the drawing tool, hands each frame to the current step, keeps the level's hearts and, at the end,
 /// records the result, chooses the next level and announces the finished level.
 /// <para>
-/// The class is split by concern: this file holds the life cycle, the zone sequencing and the end of a level;
-/// <c>CoffeeLevelManager.Liquid.cs</c> the milk, pour and chocolate steps; <c>CoffeeLevelManager.Steps.cs</c> the
-/// nail and sprinkles entry points; <c>CoffeeLevelManager.Thumbnail.cs</c> the thumbnail writer. Hazards, the
-/// customer's input timers and the tutorial plug in through the partial hooks declared in <c>CoffeeLevelManager.Hooks.cs</c>.
+/// The class is split by concern, each part in the folder of what it deals with:
+/// <list type="bullet">
+/// <item><c>Gameplay/CoffeeLevelManager.cs</c> (this file): scene references and run state, creation, loading and
+/// starting a level, the tools, the per-frame dispatch, the zone sequencing and input gate, the end of a level with
+/// the star gates and the next level, haptics, hearts.</item>
+/// <item><c>Gameplay/CoffeeLevelManager.Hooks.cs</c>: the partial methods through which the parts below plug into the
+/// frame and the sequencing (input timers, hazard detection, tutorial, run-state reset).</item>
+/// <item><c>Gameplay/CoffeeLevelManager.Liquid.cs</c>: the milk fill, milk pour and chocolate steps: the tool
+/// following the path, dropping spheres, manual drawing, spills.</item>
+/// <item><c>Gameplay/CoffeeLevelManager.Steps.cs</c>: the overridable entry points of the nail and sprinkles steps.</item>
+/// <item><c>Gameplay/CoffeeLevelManager.Thumbnail.cs</c>: the level thumbnail writer (a designer's tool).</item>
+/// <item><c>Gameplay/Nail/CoffeeLevelManager.Nail.cs</c>: the nail step: the drag along the path and the distortion
+/// it pulls.</item>
+/// <item><c>Gameplay/Sprinkles/CoffeeLevelManager.Sprinkles.cs</c>: the sprinkles step: the stencil's drop, the shaker
+/// and its gauge, the swipe that peels the sheet off.</item>
+/// <item><c>Gameplay/Hazards/CoffeeLevelManager.Hazards.cs</c>: stars, enemies and chests under the tool, the damage
+/// rewind and the chest's coin label.</item>
+/// <item><c>Gameplay/Customers/CoffeeLevelManager.Customers.cs</c>: the no-input, good-input and bad-input timers that
+/// make the customer pull a face.</item>
+/// <item><c>Gameplay/Guides/CoffeeLevelManager.Tutorial.cs</c>: starting the "hold to pour" overlay at each step.</item>
+/// </list>
 /// </para>
 /// </summary>
-public partial class CoffeeLevelManager : Behaviour
+public partial class CoffeeLevelManager : Behaviour, ILevelController
 {
     /// <summary>Raised by <see cref="StartLevel"/> with the drink's name.</summary>
     public static event Action<string> OnLevelStartSetName;

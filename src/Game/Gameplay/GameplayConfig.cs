@@ -13,6 +13,7 @@ namespace Velkor;
 internal static class GameplayConfig
 {
     private static GameSettings s_fallback;
+    private static FeelSettings s_feelFallback;
     private static bool s_warnedNoConfig;
 
     public static GameSettings Settings
@@ -29,6 +30,9 @@ internal static class GameplayConfig
             return s_fallback ??= new GameSettings();
         }
     }
+
+    /// <summary>The feel of the game's own effects (<c>ApplicationManager.config.feel</c>), or its defaults without one.</summary>
+    public static FeelSettings Feel => ApplicationManager.config?.feel ?? (s_feelFallback ??= new FeelSettings());
 
     /// <summary>The colour of a latte, white when the colour list does not reach it.</summary>
     public static Color LatteColor(CoffeeZone.LatteColor color)

@@ -81,33 +81,27 @@ public class MilkSphere : Behaviour
         switch (m_phase)
         {
             case Phase.Growing:
-                if (t < tMax)
-                {
-                    float k = m_slowScaleCurve.Evaluate(t) * m_targetScale;
-                    s = new Vector3(k, k, k);
-                    Transform.LocalScale = s;
-                    t += Time.DeltaTime;
-                }
-                else
-                {
-                    m_phase = Phase.Idle;
-                }
+                if (!ScaleAlong(m_slowScaleCurve)) m_phase = Phase.Idle;
                 break;
             case Phase.Bouncing:
-                if (t < tMax)
-                {
-                    float k = m_bounceCurve.Evaluate(t) * m_targetScale;
-                    s = new Vector3(k, k, k);
-                    Transform.LocalScale = s;
-                    t += Time.DeltaTime;
-                }
-                else
+                if (!ScaleAlong(m_bounceCurve))
                 {
                     m_phase = Phase.Idle;
                     Leave();
                 }
                 break;
         }
+    }
+
+    /// <summary>Scales the sphere by <paramref name="curve"/> at the clock and moves the clock on; false once the curve is over.</summary>
+    private bool ScaleAlong(AnimationCurve curve)
+    {
+        if (t >= tMax) return false;
+        float k = curve.Evaluate(t) * m_targetScale;
+        s = new Vector3(k, k, k);
+        Transform.LocalScale = s;
+        t += Time.DeltaTime;
+        return true;
     }
 
     /// <summary>Readies a drop handed out again by the pool.</summary>

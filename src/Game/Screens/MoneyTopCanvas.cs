@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -145,13 +146,16 @@ public sealed class MoneyTopCanvas : AUITopCanvas, IHeartsDisplay
     {
         if (value == m_shownValue || !m_coinText) return;
         m_shownValue = value;
-        m_coinText.Value = MathHelper.ConvertToEngineeringNotation(value, 4, 3);
+        m_coinText.Value = MathHelper.ConvertToEngineeringNotation(value, 4, 3, DisplayCulture);
     }
+
+    /// <summary>The player's culture, as every coin label of the game formats with.</summary>
+    private static CultureInfo DisplayCulture => ApplicationManager.currentCulture ?? CultureInfo.InvariantCulture;
 
     private void ShowStars()
     {
         if (!m_heartsText) return;
         ulong stars = ApplicationManager.datas?.stars ?? 0UL;
-        m_heartsText.Value = stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        m_heartsText.Value = stars.ToString(CultureInfo.InvariantCulture);
     }
 }

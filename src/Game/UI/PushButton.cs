@@ -11,9 +11,11 @@ namespace Velkor.UI;
 /// The game's one button: the engine button plus tactile feedback (a squeeze on press, a bounce on
 /// release and click, the click sound and a light haptic tap), attention effects while it is usable
 /// (idle bounce, shine sweep, blink), hold-to-repeat, an optional check mark, and the link to
-/// rewarded-video availability for buttons that start an advert.
+/// rewarded-video availability for buttons that start an advert. Each effect has its own file
+/// (<c>PushButton.Bounce.cs</c>, <c>.Shine.cs</c>, <c>.Blink.cs</c>, <c>.Hold.cs</c>); this one holds the
+/// usable state, the pointer and the click that drive them.
 /// </summary>
-public class PushButton : Button
+public partial class PushButton : Button
 {
     /// <summary>Shown only while the button is usable.</summary>
     public GameObject m_interactableGO;
@@ -36,58 +38,17 @@ public class PushButton : Button
     public Text m_text;
     public Image m_icon;
 
-    public bool m_isShining;
-    public Image m_shineImage;
-    public float m_shineStartDelay = 0.5f;
-    public float m_shinePauseDuration = 2f;
-    public float m_shineDuration = 2f;
-
-    public bool m_isBlinking;
-    /// <summary>Seconds of one fade of the idle blink.</summary>
-    public float m_blinkFrequency = 0.5f;
-    public float m_blinkMinAlpha = 0.3f;
-    public bool m_blinkOnClick;
-    public int m_blinkOnClicLoopCount = 4;
-
-    public bool m_isBouncing;
-    public float m_bounceStartDelay = 0.5f;
-    public float m_bouncePauseDuration = 2f;
-    public float m_bounceDuration = 0.4f;
-    /// <summary>Press, release and click scale feedback wanted.</summary>
-    public bool m_bounceOnClick;
-
-    public bool m_repeatOnHold;
-    /// <summary>Seconds between two repeated clicks while held.</summary>
-    public float m_holdFrequency;
-    /// <summary>Seconds a press must last before the first repeated click.</summary>
-    public float m_holdDelay;
-
-    /// <summary>Raised on every accepted press.</summary>
-    public Action onStartHolding;
-
     public bool m_isCheckable;
     public bool m_isChecked;
     /// <summary>The check mark.</summary>
     public Transform m_selectorTfm;
 
-    private float m_holdTimer;
-    private float m_holdFrequencyTimer;
-    private bool m_isHolding;
     private bool m_isClicked;
 
     /// <summary>The button needs a rewarded video to be available to be usable.</summary>
     public bool m_adButton;
 
     private CanvasGroup m_canvasGroup;
-
-    private TweenSequence m_shineSequence;
-    private TweenSequence m_shineStartDelaySequence;
-    private TweenSequence m_bounceSequence;
-    private TweenSequence m_bounceSequenceOnPointer;
-    private TweenSequence m_bounceSequenceOnClick;
-    private TweenSequence m_bounceStartDelaySequence;
-    private Tween m_blinkTween;
-    private Tween m_pressTween;
 
     /// <summary>Whether the game wants the button usable (an advert button also needs a video).</summary>
     public bool m_isInteractable = true;
@@ -145,17 +106,6 @@ public class PushButton : Button
         }
     }
 
-    /// <summary>Turns the idle bounce on or off.</summary>
-    public bool isBouncing
-    {
-        set
-        {
-            m_isBouncing = value;
-            if (value && Interactable) StartBouncing();
-            else StopBouncing();
-        }
-    }
-
     public string text
     {
         get => m_text?.Value;
@@ -185,9 +135,6 @@ public class PushButton : Button
         get => m_icon ? m_icon.Color : Color.White;
         set { if (m_icon) m_icon.Color = value; }
     }
-
-    /// <summary>True while a press of a repeat button is held.</summary>
-    public bool isHolding => m_isHolding;
 
     /// <summary>Removes every subscriber of <see cref="onClick"/>.</summary>
     public void ResetOnClick() => onClick = null;
@@ -240,11 +187,6 @@ public class PushButton : Button
         base.OnDestroy();
     }
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused && m_repeatOnHold) m_isHolding = false;
-    }
-
     protected override void DoStateTransition(SelectionState state, bool instant) => base.DoStateTransition(state, instant);
 
     /// <summary>The canvas group on the button's object; looked up again for buttons that got one after creation.</summary>
@@ -252,6 +194,13 @@ public class PushButton : Button
     {
         if (!m_canvasGroup) m_canvasGroup = GetComponent<CanvasGroup>();
         return m_canvasGroup ? m_canvasGroup : null;
+    }
+
+    /// <summary>Kills a tween the button owns (run to its end when <paramref name="complete"/>) and lets go of it.</summary>
+    private static void Forget<T>(ref T tween, bool complete = false) where T : Tween
+    {
+        tween?.Kill(complete);
+        tween = null;
     }
 
     private void ListenToClick()
@@ -327,18 +276,8 @@ public class PushButton : Button
         m_isClicked = false;
         if (!Interactable) return;
         if (m_isBouncing) StopBouncing();
-        if (m_bounceOnClick && m_animationTransform)
-        {
-            m_pressTween?.Kill();
-            m_pressTween = m_animationTransform.TweenScale(0.85f, 0.1f).WithEase(Ease.OutCubic);
-        }
-        if (m_repeatOnHold)
-        {
-            m_isHolding = true;
-            m_holdTimer = 0f;
-            // Primed so the first repeat comes as soon as the hold delay has passed.
-            m_holdFrequencyTimer = m_holdFrequency;
-        }
+        if (m_bounceOnClick) Squeeze();
+        if (m_repeatOnHold) StartHolding();
         onStartHolding?.Invoke();
         // Not forwarded to the engine selectable: the squeeze is the pressed look.
     }
@@ -346,21 +285,7 @@ public class PushButton : Button
     public override void OnPointerUp(PointerEventData eventData)
     {
         if (m_repeatOnHold) m_isHolding = false;
-        if (m_bounceOnClick)
-        {
-            if (m_isBouncing && Interactable) StartBouncing();
-            if (m_animationTransform)
-            {
-                // The squeeze must not keep writing the scale under the bounce back.
-                m_pressTween?.Kill();
-                m_pressTween = null;
-                m_bounceSequenceOnPointer?.Kill();
-                var seq = Tween.Sequence().WithTarget(m_animationTransform);
-                if (m_isClicked) seq.Append(m_animationTransform.TweenScale(1.1f, 0.1f).WithEase(Ease.OutCubic));
-                seq.Append(m_animationTransform.TweenScale(1f, 0.1f).WithEase(Ease.OutBounce));
-                m_bounceSequenceOnPointer = seq;
-            }
-        }
+        if (m_bounceOnClick) BounceBack();
         m_isClicked = false;
         base.OnPointerUp(eventData);
     }
@@ -370,120 +295,11 @@ public class PushButton : Button
     {
         m_isClicked = true;
         if (m_isBlinking) StopBlinking();
-        if (m_blinkOnClick && OwnGroup() is { } group)
-        {
-            m_blinkTween?.Kill();
-            group.Alpha = 1f;
-            m_blinkTween = group.TweenAlpha(m_blinkMinAlpha, 0.2f).WithEase(Ease.Linear)
-                .WithLoops(Math.Max(1, m_blinkOnClicLoopCount), LoopMode.Restart);
-        }
-        if (m_bounceOnClick && m_animationTransform)
-        {
-            m_bounceSequenceOnClick?.Kill();
-            m_bounceSequenceOnClick = Tween.Sequence().WithTarget(m_animationTransform)
-                .Append(m_animationTransform.TweenScale(1.1f, 0.05f).WithEase(Ease.OutCubic))
-                .Append(m_animationTransform.TweenScale(1f, 0.05f).WithEase(Ease.OutBounce));
-        }
+        if (m_blinkOnClick) BlinkOnClick();
+        if (m_bounceOnClick) ClickBounce();
         PushButtonLinks.PlayClickSound();
         onClick?.Invoke();
         if (ApplicationManager.datas?.isVibrationActive == true) Engine.Platform.Platform.Haptics.Light();
-    }
-
-    // ---- hold-to-repeat ----
-
-    protected override void Update()
-    {
-        if (!m_repeatOnHold || !m_isHolding) return;
-        float dt = Time.DeltaTime;
-        m_holdTimer += dt;
-        if (m_holdTimer < m_holdDelay) return;
-        m_holdFrequencyTimer += dt;
-        if (!(m_holdFrequencyTimer > m_holdFrequency)) return;
-        // The excess is dropped: a long frame gives one repeat, not a burst.
-        m_holdFrequencyTimer = 0f;
-        OnClick();
-    }
-
-    // ---- idle bounce ----
-
-    private void StartBouncing()
-    {
-        m_bounceStartDelaySequence?.Kill();
-        m_bounceStartDelaySequence = Tween.After(m_bounceStartDelay, m_activateBounce).WithTarget(this);
-    }
-
-    private void ActivateBouncing()
-    {
-        m_bounceStartDelaySequence = null;
-        StopBouncing();
-        if (!m_animationTransform) return;
-        m_bounceSequence = Tween.Sequence().WithTarget(m_animationTransform)
-            .Append(m_animationTransform.TweenPunchScale(new Vector3(0.1f), m_bounceDuration, 10, 0.6f))
-            .AppendInterval(m_bouncePauseDuration)
-            .WithLoops(-1)
-            .Recyclable(false);
-    }
-
-    private void StopBouncing()
-    {
-        m_bounceStartDelaySequence?.Kill();
-        m_bounceStartDelaySequence = null;
-        m_bounceSequence?.Kill(true);
-        m_bounceSequence = null;
-        if (m_animationTransform) m_animationTransform.LocalScale = Vector3.One;
-    }
-
-    // ---- shine sweep ----
-
-    private void StartShining()
-    {
-        if (!m_shineImage) return;
-        m_shineStartDelaySequence?.Kill();
-        m_shineStartDelaySequence = Tween.After(m_shineStartDelay, m_activateShine).WithTarget(this);
-    }
-
-    private void ActivateShining()
-    {
-        m_shineStartDelaySequence = null;
-        StopShining();
-        var shine = m_shineImage ? m_shineImage.RectTransform : null;
-        if (shine is null) return;
-        float shineWidth = shine.Rect.Width;
-        float x = shine.LocalPosition.X;
-        var own = GameObject.RectTransform;
-        float buttonWidth = own is null ? 0f : own.Rect.Width;
-        m_shineSequence = Tween.Sequence().WithTarget(shine)
-            .Append(shine.TweenLocalPositionX(x + shineWidth + buttonWidth, m_shineDuration).WithEase(Ease.InOutQuad))
-            .AppendInterval(m_shinePauseDuration)
-            .WithLoops(-1, LoopMode.Restart)
-            .Recyclable(false);
-    }
-
-    private void StopShining()
-    {
-        // A stop during the start delay must not let the sweep start afterwards.
-        m_shineStartDelaySequence?.Kill();
-        m_shineStartDelaySequence = null;
-        m_shineSequence?.Kill(true);
-        m_shineSequence = null;
-        if (!m_shineImage) return;
-        var shine = m_shineImage.RectTransform;
-        if (shine is not null) shine.AnchoredPosition = -shine.Size * 0.5f;
-    }
-
-    // ---- blink ----
-
-    private void StartBlinking()
-    {
-        if (OwnGroup() is not { } group) return;
-        m_blinkTween?.Kill();
-        m_blinkTween = group.TweenAlpha(m_blinkMinAlpha, m_blinkFrequency).WithEase(Ease.Linear).WithLoops(-1, LoopMode.Yoyo);
-    }
-
-    private void StopBlinking()
-    {
-        m_blinkTween?.Kill();
-        m_blinkTween = null;
     }
 
     // ---- show and hide ----

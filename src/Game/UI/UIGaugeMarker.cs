@@ -15,7 +15,7 @@ public class UIGaugeMarker : UIGaugeObject
         {
             if (m_getter is not null)
             {
-                Engine.Log.Warning(string.Format("UIGaugeMarker - Trying to change 'distance' field of '{0}' but this filed is marked as tracked", GameObject?.Name));
+                Engine.Log.Warning($"UIGaugeMarker - Trying to change 'distance' field of '{GameObject?.Name}' but this filed is marked as tracked");
                 return;
             }
             m_distance = value;

@@ -1,52 +1,9 @@
-using Engine;
 using Engine.UI;
 
 namespace Velkor.UI;
 
-/// <summary>
-/// The currency count of <see cref="UICurrencyUpdater"/> on a rich-text label: counts its number from
-/// an old value to a new one over <see cref="animDuration"/> seconds, grouped in the player's culture.
-/// </summary>
-public class UIRichTextCurrencyUpdater : Behaviour
+/// <summary>The currency count (<see cref="AUICurrencyUpdater"/>) on the rich-text label of its object.</summary>
+public class UIRichTextCurrencyUpdater : AUICurrencyUpdater
 {
-    /// <summary>Seconds a full count takes, whatever the difference.</summary>
-    public float animDuration = 1f;
-
-    /// <summary>Start counting when the object becomes active with a change pending.</summary>
-    public bool m_animateOnEnable = true;
-
-    private readonly UICurrencyCount m_count;
-
-    public UIRichTextCurrencyUpdater() => m_count = new UICurrencyCount(this, RaiseAnimationEnd);
-
-    /// <summary>Raised once when a count ends.</summary>
-    public event Action onAnimationEndEvent;
-
-    /// <summary>The label counted on: the rich-text label on the same object.</summary>
-    private RichTextLabel field => (RichTextLabel)m_count.field;
-
-    /// <summary>The integer written to the label last.</summary>
-    internal int currentDisplayed => m_count.currentDisplayed;
-
-    /// <summary>True while a count runs.</summary>
-    internal bool isCounting => m_count.currentRoutine is not null;
-
-    /// <summary>
-    /// Records a change from <paramref name="from"/> to <paramref name="to"/> without touching the label;
-    /// with <paramref name="animate"/> false the next activation writes <paramref name="to"/> at once.
-    /// </summary>
-    public void UpdateValue(int from, int to, bool animate = true) => m_count.UpdateValue(from, to, animate);
-
-    /// <summary>Counts to the recorded target over <paramref name="duration"/> seconds.</summary>
-    public void TriggerUpdate(float duration)
-    {
-        animDuration = duration;
-        m_count.Update(animDuration);
-    }
-
-    protected override void Awake() => m_count.field = GetComponent<RichTextLabel>();
-
-    protected override void OnEnable() => m_count.OnBecameActive(m_animateOnEnable, animDuration);
-
-    private void RaiseAnimationEnd() => onAnimationEndEvent?.Invoke();
+    protected override Text FindLabel() => GetComponent<RichTextLabel>();
 }

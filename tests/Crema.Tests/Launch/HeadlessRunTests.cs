@@ -7,36 +7,27 @@ public class HeadlessRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>Every option the game takes, in the order --help lists them.</summary>
+    internal static readonly string[] EveryOption =
+        ["--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--autoplay", "--window", "--ads", "--ui-gallery", "--demo", "--help", "--version"];
+
     [Fact]
+    [Trait("Category", "Slow")]
     public void Headless_run_of_sixty_frames_exits_normally()
     {
-        string dir = CremaProcess.NewTempFolder();
-        try
-        {
-            var run = CremaProcess.Run(dir, Timeout, "--headless", "--frames", "60", "--data-dir", Path.Combine(dir, "data"));
-            Assert.False(run.TimedOut);
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
-            Assert.DoesNotContain("Exception", run.StdErr);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempFolder();
+        var run = CremaProcess.Run(dir.Path, Timeout, "--headless", "--frames", "60", "--data-dir", dir.File("data"));
+        Assert.False(run.TimedOut);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+        Assert.DoesNotContain("Exception", run.StdErr);
     }
 
     [Fact]
     public void The_ui_gallery_runs_headless_and_quits()
     {
-        string dir = CremaProcess.NewTempFolder();
-        try
-        {
-            var run = CremaProcess.Run(dir, Timeout, "--ui-gallery", "--headless", "--frames", "30", "--data-dir", Path.Combine(dir, "data"));
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempFolder();
+        var run = CremaProcess.Run(dir.Path, Timeout, "--ui-gallery", "--headless", "--frames", "30", "--data-dir", dir.File("data"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
     }
 
     [Theory]
@@ -46,22 +37,17 @@ public class HeadlessRunTests
     [InlineData("--frames", "-3")]
     [InlineData("--seed", "1.5")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--ads", "live")]
     public void Bad_options_exit_with_code_2_and_one_line_naming_the_problem(params string[] args)
     {
-        string dir = CremaProcess.NewTempFolder();
-        try
-        {
-            var run = CremaProcess.Run(dir, Timeout, args);
-            Assert.Equal(2, run.ExitCode);
-            string[] lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(lines);
-            Assert.Contains(args[0] == "--headless" ? "--screenshot" : args[0], lines[0]);
-            Assert.Equal(string.Empty, run.StdOut);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempFolder();
+        var run = CremaProcess.Run(dir.Path, Timeout, args);
+        Assert.Equal(2, run.ExitCode);
+        string[] lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("crema: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(args[0] == "--headless" ? "--screenshot" : args[0], lines[0]);
+        Assert.Equal(string.Empty, run.StdOut);
     }
 
     [Fact]
@@ -69,7 +55,18 @@ public class HeadlessRunTests
     {
         var run = CremaProcess.Run(Path.GetTempPath(), Timeout, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--ui-gallery", "--help" })
-            Assert.Contains(option, run.StdOut);
+        foreach (var option in EveryOption) Assert.Contains(option, run.StdOut);
+        Assert.Equal(CommandLine.HelpText(), run.StdOut);
+        Assert.Equal(string.Empty, run.StdErr);
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_exits_0()
+    {
+        var run = CremaProcess.Run(Path.GetTempPath(), Timeout, "--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(CommandLine.VersionText() + Environment.NewLine, run.StdOut);
+        Assert.StartsWith("Crema ", run.StdOut, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.StdErr);
     }
 }

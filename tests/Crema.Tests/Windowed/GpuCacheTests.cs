@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Mathematics;
-using Engine.Raylib;
 using Engine.Rendering;
 using Xunit;
 
@@ -14,10 +12,7 @@ public class GpuCacheTests
     [SkippableFact]
     public void A_mesh_is_uploaded_once_updated_in_place_when_its_vertices_move_and_rebuilt_when_it_grows()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
-        using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, Audio = false });
-        window.Open();
+        using var window = TestWindow.Open();
         var cache = window.Renderer.Meshes;
         var mesh = Mesh.CreateQuad();
 
@@ -43,16 +38,12 @@ public class GpuCacheTests
         var rebuilt = cache.Get(mesh);
         Assert.Equal(3, cache.Uploads);
         Assert.Equal(bigger.IndexCount / 3, rebuilt.Parts[0].TriangleCount);
-        host.Quit();
     }
 
     [SkippableFact]
     public void A_mesh_too_big_for_16_bit_indices_is_uploaded_as_a_plain_triangle_list()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
-        using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, Audio = false });
-        window.Open();
+        using var window = TestWindow.Open();
         const int quads = 17000; // 68,000 vertices
         var verts = new Vector3[quads * 4];
         var tris = new int[quads * 6];
@@ -72,16 +63,12 @@ public class GpuCacheTests
         Assert.NotEqual(0u, part.VaoId);
         Assert.Equal(tris.Length, part.VertexCount);
         Assert.Equal(quads * 2, part.TriangleCount);
-        host.Quit();
     }
 
     [SkippableFact]
     public void A_texture_is_uploaded_once_and_again_after_apply()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
-        using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, Audio = false });
-        window.Open();
+        using var window = TestWindow.Open();
         var cache = window.Renderer.Textures;
         var tex = Texture2D.CreateSolid(8, 4, new Color32(10, 20, 30));
 
@@ -104,6 +91,5 @@ public class GpuCacheTests
         var c = Raylib_cs.Raylib.GetImageColor(image, 0, 0);
         Raylib_cs.Raylib.UnloadImage(image);
         Assert.Equal((byte)200, c.R);
-        host.Quit();
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.Raylib;
 using Xunit;
 
@@ -7,25 +6,15 @@ namespace Crema.Tests.Windowed;
 /// <summary>The UI font: the system's when there is one, raylib's built-in one otherwise, and measured as drawn.</summary>
 public class TextFontTests
 {
-    private static RaylibHost OpenWindow(out GameHost host)
-    {
-        host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
-        var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, Audio = false });
-        window.Open();
-        return window;
-    }
-
     [SkippableTheory]
     [InlineData("/no/such/folder/NoSuchFont.ttf")]
     [InlineData("/etc/hostname")]
     public void A_missing_or_unreadable_font_falls_back_to_the_built_in_one(string path)
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        using var window = OpenWindow(out var host);
+        using var window = TestWindow.Open();
         using var font = TextFont.Load(path);
         Assert.True(font.IsBuiltIn);
         Assert.True(font.MeasureWidth("Crema", 20f, bold: false) > 0f);
-        host.Quit();
     }
 
     [SkippableFact]
@@ -34,7 +23,7 @@ public class TextFontTests
         Skip.IfNot(Display.Available, Display.SkipReason);
         string path = FontLocator.Find();
         Skip.If(path is null, "no TrueType font on this machine");
-        using var window = OpenWindow(out var host);
+        using var window = TestWindow.Open();
         var font = window.Renderer.Font;
         Assert.False(font.IsBuiltIn);
         Assert.Equal(path, font.Description);
@@ -49,7 +38,6 @@ public class TextFontTests
         Assert.True(font.MeasureWidth("Latte art", 32f, true) > measured);
         Assert.Equal(measured * 0.5f, font.MeasureWidth("Latte art", 16f, false), 2);
         // The UI lays text out with this font.
-        Assert.Same(font, host.GetSystem<Engine.UI.UISystem>().TextMeasurer);
-        host.Quit();
+        Assert.Same(font, window.Host.GetSystem<Engine.UI.UISystem>().TextMeasurer);
     }
 }

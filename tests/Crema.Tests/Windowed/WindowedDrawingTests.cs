@@ -20,25 +20,19 @@ public class WindowedDrawingTests
     private static readonly Color32 Blue = new(0, 0, 255);
 
     /// <summary>Runs <paramref name="build"/> as a scene for a few frames in a window and returns the last frame.</summary>
-    private static PngImage Shoot(Action build, out GameHost host, Action<GameHost> inspect = null)
+    private static PngImage Shoot(Action build)
     {
-        string dir = CremaProcess.NewTempFolder();
-        try
+        using var dir = new TempFolder();
+        string shot = dir.File("frame.png");
+        using (var window = TestWindow.Open(frames: 3, resizable: false, screenshotPath: shot, dataDirectory: dir.Path, setUp: host =>
         {
-            string shot = Path.Combine(dir, "frame.png");
-            host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir });
             SceneManager.Register("Test", build);
             host.LoadScene("Test");
-            using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot, Msaa = false, Audio = false, Resizable = false });
-            window.Open();
-            inspect?.Invoke(host);
-            window.Run();
-            return PngImage.Read(shot);
-        }
-        finally
+        }))
         {
-            Directory.Delete(dir, recursive: true);
+            window.Run();
         }
+        return PngImage.Read(shot);
     }
 
     private static Camera MakeCamera(Vector3 position, Vector3 lookAt)
@@ -76,7 +70,6 @@ public class WindowedDrawingTests
     [SkippableFact]
     public void A_mesh_appears_at_the_pixel_the_camera_projects_it_to_and_the_ray_through_that_pixel_hits_it()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
         Camera cam = null;
         var quadCenter = new Vector3(1.1f, 0.6f, 4f);
         var png = Shoot(() =>
@@ -84,7 +77,7 @@ public class WindowedDrawingTests
             cam = MakeCamera(new Vector3(0.3f, 0.8f, -2f), new Vector3(0f, 0f, 4f));
             var quad = Thing("Target", Mesh.CreateQuad(0.6f, 0.6f), Red, quadCenter, Vector3.One);
             quad.Transform.Rotation = Mathf.LookRotation(quadCenter - cam.Transform.Position);
-        }, out var host);
+        });
 
         var screen = cam.WorldToScreenPoint(quadCenter);
         Assert.True(Near(At(png, new Vector2(screen.X, screen.Y)), Red), $"no red at the projected centre {screen}");
@@ -103,7 +96,6 @@ public class WindowedDrawingTests
     [SkippableFact]
     public void Sphere_primitives_are_drawn_in_one_batch_where_they_stand()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
         Camera cam = null;
         var spots = new Vector3[] { new(-1f, 0f, 5f), new(0f, 0.5f, 5f), new(1.2f, -0.4f, 5f) };
         var png = Shoot(() =>
@@ -113,7 +105,7 @@ public class WindowedDrawingTests
             foreach (var p in spots) Thing("Drop", sphere, Blue, p, new Vector3(0.5f, 0.08f, 0.5f));
             // A flattened sphere lying face-on to the camera (thin along the view axis).
             Thing("Facing drop", sphere, Blue, new Vector3(0f, -1f, 5f), new Vector3(0.5f, 0.5f, 0.05f));
-        }, out _);
+        });
 
         foreach (var p in spots.Append(new Vector3(0f, -1f, 5f)))
         {
@@ -126,7 +118,6 @@ public class WindowedDrawingTests
     [SkippableFact]
     public void UI_text_and_images_are_drawn_over_the_3D_view()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
         var png = Shoot(() =>
         {
             MakeCamera(Vector3.Zero, Vector3.UnitZ);
@@ -146,7 +137,7 @@ public class WindowedDrawingTests
             text.FontSize = 40;
             text.Color = Color.White;
             text.Alignment = TextAnchor.MiddleCenter;
-        }, out _);
+        });
 
         var center = At(png, new Vector2(png.Width / 2f, png.Height / 2f));
         Assert.True(Near(center, new Color32(0, 255, 0)), $"the green box is not at the centre: {center}");
@@ -168,7 +159,6 @@ public class WindowedDrawingTests
     [SkippableFact]
     public void A_camera_with_a_target_texture_draws_into_it_and_the_pixels_come_back_bottom_row_first()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
         var target = new RenderTexture(64, 32);
         Shoot(() =>
         {
@@ -179,7 +169,7 @@ public class WindowedDrawingTests
             cam.BackgroundColor = new Color(0f, 0f, 1f);
             // A red quad covering the lower half of the picture only.
             Thing("Lower half", Mesh.CreateQuad(40f, 10f), Red, new Vector3(0f, -5f, 5f), Vector3.One);
-        }, out _);
+        });
 
         var px = target.PixelData;
         Assert.Equal(64 * 32, px.Length);
@@ -192,10 +182,8 @@ public class WindowedDrawingTests
     [SkippableFact]
     public void Sound_plays_through_the_device_when_there_is_one_and_silently_when_there_is_not()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
-        using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 10, Msaa = false, Audio = true });
-        window.Open();
+        using var window = TestWindow.Open(frames: 10, audio: true);
+        var host = window.Host;
         var samples = new float[4410];
         for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.06f);
         var source = new GameObject("Speaker").AddComponent<Engine.Audio.AudioSource>();
@@ -204,7 +192,7 @@ public class WindowedDrawingTests
         host.Step(1f / 60f);
 
         var output = host.Audio.Output;
-        if (window.AudioAvailable) Assert.IsType<RaylibAudioOutput>(output);
+        if (window.Window.AudioAvailable) Assert.IsType<RaylibAudioOutput>(output);
         else Assert.IsType<Engine.Audio.SilentAudioOutput>(output);
         Assert.True(source.IsPlaying);
         window.Run();
@@ -214,14 +202,11 @@ public class WindowedDrawingTests
     [SkippableFact]
     public void Mouse_positions_reach_the_engine_with_the_origin_at_the_bottom_left()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false });
-        using var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, Audio = false });
-        window.Open();
+        using var window = TestWindow.Open();
+        var host = window.Host;
         Raylib_cs.Raylib.SetMousePosition(100, 200);
         host.Step(1f / 60f);
         Assert.Equal(new Vector2(540f, 960f), host.InputFrame.ScreenSize);
         Assert.Equal(new Vector2(100f, 960f - 200f), host.InputFrame.MousePosition);
-        host.Quit();
     }
 }

@@ -10,6 +10,7 @@ using Xunit;
 namespace Game.Tests.Autoplay;
 
 /// <summary>The built-in player on the real game, headless, from a fresh data folder.</summary>
+[Trait("Category", "Slow")]
 public class AutoplayGameTests
 {
     [Fact]

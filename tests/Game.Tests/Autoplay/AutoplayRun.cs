@@ -1,3 +1,4 @@
+using Crema.TestSupport;
 using Engine;
 using Engine.Hosting;
 using Velkor;
@@ -23,8 +24,7 @@ internal sealed class AutoplayRun : IDisposable
         };
         Log.MessageReceived += _onLog;
         Host = new GameHost(new GameHostOptions { DataDirectory = DataFolder, Strict = strict, Seed = seed });
-        GameScenes.Register();
-        Host.LoadScene("InitScene");
+        GameLaunch.Start(Host);
         Driver = AutoplayDriver.Attach(Host, seed);
     }
 

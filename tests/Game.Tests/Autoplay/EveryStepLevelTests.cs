@@ -4,6 +4,7 @@ using Xunit;
 namespace Game.Tests.Autoplay;
 
 /// <summary>The level that holds every step type, played to its end through the scripted pointer.</summary>
+[Trait("Category", "Slow")]
 public class EveryStepLevelTests
 {
     private const int GrandCafe = 23; // content/levels/24_grand_cafe.json

@@ -5,6 +5,7 @@ using Xunit;
 namespace Game.Tests.Autoplay;
 
 /// <summary>The first five orders of a fresh install, played through the screens with the scripted pointer only.</summary>
+[Trait("Category", "Slow")]
 public class FirstFiveLevelsTests
 {
     [Fact]

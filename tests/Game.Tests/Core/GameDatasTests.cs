@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Game.Tests.Core;
 
-public class GameDatasTests : IDisposable
+public sealed class GameDatasTests : IDisposable
 {
     private readonly TempFolder m_folder = new();
     private readonly GameHost m_host;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Velkor;
 using Xunit;
 using Xunit.Abstractions;
@@ -9,6 +10,7 @@ namespace Game.Tests.Core;
 /// A child process saves in a loop and is killed at random moments, again and again; after every kill the save must
 /// load with the last completed state or the one after it (a write that finished as the kill came), never defaults.
 /// </summary>
+[Trait("Category", "Slow")]
 public class SaveCrashTests
 {
     private readonly ITestOutputHelper m_output;
@@ -55,10 +57,10 @@ public class SaveCrashTests
             child.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is null) return;
-                if (e.Data.StartsWith("loaded ", StringComparison.Ordinal)) Volatile.Write(ref loadedAtStart, ulong.Parse(e.Data[7..]));
+                if (e.Data.StartsWith("loaded ", StringComparison.Ordinal)) Volatile.Write(ref loadedAtStart, ulong.Parse(e.Data[7..], CultureInfo.InvariantCulture));
                 else if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
                 {
-                    Volatile.Write(ref confirmed, ulong.Parse(e.Data[6..]));
+                    Volatile.Write(ref confirmed, ulong.Parse(e.Data[6..], CultureInfo.InvariantCulture));
                     Interlocked.Increment(ref saves);
                     gotFirstSave.Set();
                 }

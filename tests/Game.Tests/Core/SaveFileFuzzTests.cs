@@ -6,6 +6,7 @@ using Xunit;
 namespace Game.Tests.Core;
 
 /// <summary>Thousands of damaged save and preference files: loading never throws and always leaves a usable state.</summary>
+[Trait("Category", "Slow")]
 public class SaveFileFuzzTests
 {
     private static readonly GameAssets Catalogue = CoreFixtures.Catalogue(4, 3, 2, 6);

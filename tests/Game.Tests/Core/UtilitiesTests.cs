@@ -47,7 +47,19 @@ public class UtilitiesTests
     [Fact]
     public void Without_a_chosen_culture_the_notation_is_invariant()
     {
-        Assert.Equal("12.34K", MathHelper.ConvertToEngineeringNotation(12_345UL, 4, 3));
+        // The machine's own culture (a comma for decimals here) must not reach the game's numbers.
+        var machine = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+#pragma warning disable CA1304 // The overload that takes no culture is what this test is about.
+            Assert.Equal("12.34K", MathHelper.ConvertToEngineeringNotation(12_345UL, 4, 3));
+#pragma warning restore CA1304
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = machine;
+        }
     }
 
     [Fact]
@@ -161,6 +173,39 @@ public class UtilitiesTests
         Vector2 back = GeometryHelper.Rotate(new Vector2(2f, 3f), -180f);
         Assert.Equal(-2f, back.X, 4);
         Assert.Equal(-3f, back.Y, 4);
+    }
+
+    [Theory]
+    // Tip, cleft and the top of a lobe lie on the outline; the middle is inside; below the tip and above the cleft are outside.
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0.25f, 1.1036f, 0f)]
+    [InlineData(-0.6036f, 0.75f, 0f)]
+    [InlineData(0f, 0.5f, -0.3536f)]
+    [InlineData(0f, -0.5f, 0.5f)]
+    [InlineData(0f, 1.05f, 0.037f)]
+    public void The_heart_measures_from_its_outline_tip_down(float x, float y, float expected)
+    {
+        Assert.Equal(expected, HeartShape.UnitDistance(new Vector2(x, y)), 3);
+        // Placed and sized, the distance scales with the heart.
+        var tip = new Vector2(40f, 10f);
+        Assert.Equal(expected * 20f, HeartShape.Distance(tip + new Vector2(x, y) * 20f, tip, 20f), 2);
+    }
+
+    [Fact]
+    public void A_turned_heart_is_the_upright_one_rotated_about_its_tip()
+    {
+        var tip = new Vector2(3f, -2f);
+        foreach (var offset in new[] { new Vector2(0f, 0.5f), new Vector2(0.4f, 1f), new Vector2(-0.7f, 0.2f), new Vector2(0.1f, -0.3f) })
+        {
+            float upright = HeartShape.Distance(tip + offset, tip, 2f);
+            // Turned half-way round, the lobes point down: the mirrored point measures the same.
+            Assert.Equal(upright, HeartShape.Distance(tip - offset, tip, 2f, 180f), 4);
+            // Turned a quarter counter-clockwise, the lobes point to -x.
+            Assert.Equal(upright, HeartShape.Distance(tip + new Vector2(-offset.Y, offset.X), tip, 2f, 90f), 4);
+        }
+        Assert.True(HeartShape.Distance(tip + new Vector2(0f, -0.5f), tip, 1f, 180f) < 0f);
+        Assert.True(HeartShape.Distance(tip + new Vector2(0f, 0.5f), tip, 1f, 180f) > 0f);
     }
 
     [Fact]

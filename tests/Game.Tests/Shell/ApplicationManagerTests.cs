@@ -1,4 +1,5 @@
 using AdsManagement;
+using Crema.TestSupport;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
@@ -53,16 +54,7 @@ public class ApplicationManagerTests
     }
 
     private static ApplicationManager NewManager(GameDatas datas, GameConfig config = null)
-    {
-        var go = new GameObject("ApplicationManager");
-        go.SetActive(false);
-        var manager = go.AddComponent<ApplicationManager>();
-        manager.m_gameConfig = config ?? new GameConfig();
-        manager.m_gameAssets = datas.assets;
-        manager.m_gameDatas = datas;
-        go.SetActive(true);
-        return manager;
-    }
+        => GameplayStage.AddApplication(config ?? new GameConfig(), datas.assets, datas);
 
     [Fact]
     public void Three_coin_gains_in_half_a_second_save_once_a_real_second_after_the_last_even_at_time_scale_zero()

@@ -1,3 +1,4 @@
+using Crema.TestSupport;
 using Engine;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -23,10 +24,10 @@ internal sealed class GameRun : IDisposable
     public string SaveFile => Path.Combine(DataFolder, SavedDatas.FILENAME);
 
     /// <summary>Loads the first scene and steps until the main scene is up (false if it never came).</summary>
-    public bool StartToMainScene(int maxFrames = 1200)
+    public bool StartToMainScene(int maxFrames = GameLaunch.HomeFrames)
     {
-        Host.LoadScene("InitScene");
-        return Host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainScene" && MainPanelOpen, maxFrames);
+        Host.LoadScene(GameLaunch.FirstScene);
+        return Host.RunUntil(() => SceneManager.GetActiveScene().Name == GameLaunch.MainScene && MainPanelOpen, maxFrames);
     }
 
     public bool MainPanelOpen => Engine.Object.FindObjectOfType<Velkor.Scene.MainScene.UI.MainPanel>() is { IsActiveAndEnabled: true };

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Engine;
@@ -18,6 +19,8 @@ public sealed class LevelLibrary
     public const string IndexFile = "levels.json";
 
     private static readonly ConditionalWeakTable<LevelDefinition, Texture2D> s_previews = new();
+    // A listed name is a file of this folder, never a path into another.
+    private static readonly SearchValues<char> s_pathSeparators = SearchValues.Create("/\\");
 
     private LevelLibrary(LevelDefinition[] levels)
     {
@@ -52,7 +55,8 @@ public sealed class LevelLibrary
             string field = $"levels[{i}]";
             if (names[i].ValueKind != JsonValueKind.String) throw new ContentException(indexName, field, $"should be the name of a level file but is {ContentObject.Describe(names[i])}");
             string name = names[i].GetString() ?? string.Empty;
-            if (name.Length == 0 || !name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name == IndexFile)
+            if (name.Length == 0 || !name.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
+                || name.AsSpan().ContainsAny(s_pathSeparators) || name == IndexFile)
                 throw new ContentException(indexName, field, $"'{name}' should be the name of a .json level file of this folder");
             if (!seen.Add(name)) throw new ContentException(indexName, field, $"'{name}' is listed twice");
             levels[i] = LevelFileReader.Read(ReadFile(folder, name), Display(name));

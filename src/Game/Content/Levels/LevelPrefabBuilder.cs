@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Splines;
 using Velkor.Content.Art;
 using Velkor.Content.Art.Nail;
+using Velkor.Content.Prefabs;
 
 namespace Velkor.Content.Levels;
 
@@ -91,11 +92,11 @@ public static class LevelPrefabBuilder
 
         Color latte = GameplayConfig.LatteColor(def.LatteColor);
         // Follower 1: the trail that runs ahead along the path.
-        GuideTrail trail = GuideArt.CreateGuideTrail(spline, Color.Lerp(latte, Color.White, 0.5f) with { A = 0.9f }, 0.03f);
+        GuideTrail trail = GuidePrefabs.CreateGuideTrail(spline, Color.Lerp(latte, Color.White, 0.5f) with { A = 0.9f }, 0.03f);
         trail.GameObject.SetActive(false);
         zone.m_guideTrail = trail;
 
-        GameObject dash = GuideArt.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
+        GameObject dash = GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
         // Every dashed guide starts hidden; the sequencing shows each when its step comes.
         dash.SetActive(false);
         zone.m_dashSpline = dash;

@@ -129,7 +129,7 @@ public sealed class SvgPathData
             if (char.IsWhiteSpace(c) || c == ',' || c == '.' || c == '-' || c == '+' || char.IsAsciiDigit(c)) continue;
             // Exponents ("1e-3") are numbers, not commands.
             if ((c == 'e' || c == 'E') && i > 0 && (char.IsAsciiDigit(text[i - 1]) || text[i - 1] == '.')) continue;
-            if (Commands.IndexOf(c) >= 0) continue;
+            if (Commands.Contains(c)) continue;
             throw new FormatException($"has '{c}' at character {i + 1}, which is not an SVG path command (use M, L, H, V, C, S, Q, T, A or Z)");
         }
         int first = 0;

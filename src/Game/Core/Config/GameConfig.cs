@@ -5,8 +5,9 @@ using Engine.Platform;
 namespace Velkor;
 
 /// <summary>
-/// The game's configuration: application switches, advert pacing, gameplay tuning and the shop's price rule. The
-/// records carry defaults in code; the shipped values are authored in <c>content/GameConfig.json</c>.
+/// The game's configuration: application switches, advert pacing, gameplay tuning, the shop's price rule and the feel
+/// of the game's own effects. The records carry defaults in code; the shipped values are authored in
+/// <c>content/GameConfig.json</c>.
 /// Nothing changes it while the game runs.
 /// </summary>
 [Serializable]
@@ -19,6 +20,7 @@ public class GameConfig
     public AdsSettings ads = new();
     public GameSettings game = new();
     public ShopConfig shop = new();
+    public FeelSettings feel = new();
 
     private bool m_remoteSettingsSubscribed;
 
@@ -69,6 +71,7 @@ public class GameConfig
         copy.ads = ads.Copy();
         copy.game = game.Copy();
         copy.shop = shop.Copy();
+        copy.feel = feel.Copy();
         copy.m_remoteSettingsSubscribed = false;
         return copy;
     }
@@ -92,6 +95,7 @@ public class GameConfig
         root.Object(nameof(ads), required: false)?.Apply(config.ads.ReadFrom);
         root.Object(nameof(game), required: false)?.Apply(config.game.ReadFrom);
         root.Object(nameof(shop), required: false)?.Apply(config.shop.ReadFrom);
+        root.Object(nameof(feel), required: false)?.Apply(config.feel.ReadFrom);
         root.EnsureNoUnknownFields();
         return config;
     }

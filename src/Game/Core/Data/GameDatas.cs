@@ -96,7 +96,7 @@ public class GameDatas
         set
         {
             m_playerPrefDatas.soundActive = value;
-            SetMixer("Master", value ? 0f : -80f);
+            ApplySound(value);
             m_dirty = true;
         }
     }
@@ -108,7 +108,7 @@ public class GameDatas
         set
         {
             m_playerPrefDatas.musicVolume = value;
-            SetMixer("Music", value * 80f - 80f);
+            ApplyMusicVolume(value);
             m_dirty = true;
         }
     }
@@ -120,13 +120,19 @@ public class GameDatas
         set
         {
             m_playerPrefDatas.sfxVolume = value;
-            SetMixer("Sfx", value * 80f - 80f);
+            ApplySfxVolume(value);
             m_dirty = true;
         }
     }
 
     public bool isVibrationActive { get => m_playerPrefDatas.vibrationActive; set { m_playerPrefDatas.vibrationActive = value; m_dirty = true; } }
     public bool enableOENotifications { get => m_playerPrefDatas.enableOENotifications; set { m_playerPrefDatas.enableOENotifications = value; m_dirty = true; } }
+
+    private void ApplySound(bool on) => SetMixer("Master", on ? 0f : -80f);
+
+    private void ApplyMusicVolume(float volume) => SetMixer("Music", volume * 80f - 80f);
+
+    private void ApplySfxVolume(float volume) => SetMixer("Sfx", volume * 80f - 80f);
 
     private void SetMixer(string parameter, float decibels) => assets?.audioMixer?.SetFloat(parameter, decibels);
 
@@ -170,12 +176,12 @@ public class GameDatas
         m_dirty = !written;
     }
 
-    /// <summary>Re-applies sound and volumes through their setters so the mixer follows the stored settings, then clears the flag.</summary>
+    /// <summary>Applies the stored sound and volumes to the mixer as their setters do, then clears the flag.</summary>
     public void LoadSettings()
     {
-        isSoundActive = isSoundActive;
-        musicVolume = musicVolume;
-        sfxVolume = sfxVolume;
+        ApplySound(m_playerPrefDatas.soundActive);
+        ApplyMusicVolume(m_playerPrefDatas.musicVolume);
+        ApplySfxVolume(m_playerPrefDatas.sfxVolume);
         m_dirty = false;
     }
 

@@ -7,7 +7,7 @@ namespace Velkor.Helpers;
 public static class GeometryHelper
 {
     /// <summary>The last result of <see cref="Rotate"/>.</summary>
-    public static Vector2 m_rotateVectorBuffer;
+    public static Vector2 m_rotateVectorBuffer { get; private set; }
 
     /// <summary><paramref name="v"/> turned counter-clockwise by <paramref name="theta"/> degrees.</summary>
     public static Vector2 Rotate(Vector2 v, float theta)

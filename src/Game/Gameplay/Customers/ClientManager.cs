@@ -11,7 +11,7 @@ namespace Velkor;
 /// The customer a drink is made for: the avatar, the order bubble and the smiley faces the customer pulls while
 /// the player draws. The level controller says when a face is due (<see cref="ShowSmiley"/>); the customer picks
 /// one of the good or bad faces at random. Every scene reference is optional: without an animator the smiley pops
-/// in, stays a moment and pops out by itself.
+/// in, stays a moment and pops out by itself, as long as <see cref="FeelSettings"/> says.
 /// </summary>
 public class ClientManager : Behaviour, IClientManager
 {
@@ -29,11 +29,6 @@ public class ClientManager : Behaviour, IClientManager
     public const int FirstBadSmiley = (int)Smiley.Sad;
     public const int SmileyCount = 6;
 
-    /// <summary>Seconds a face stays up when no animator runs it.</summary>
-    public const float SmileyHoldTime = 1.6f;
-    private const float PopInTime = 0.3f;
-    private const float PopOutTime = 0.22f;
-
     public Image m_avatarImg;
     /// <summary>Size 0 hidden, size 1 shown.</summary>
     public RectTransformSizeLerp m_avatarSizeLerp;
@@ -49,7 +44,7 @@ public class ClientManager : Behaviour, IClientManager
     public int m_currentClientIndex;
 
     /// <summary>How many environment upgrades the scene offers (the environment manager sets it); none until then.</summary>
-    public static Func<int> EnvironmentUpgradeCount;
+    public static Func<int> EnvironmentUpgradeCount { get; set; }
 
     private enum PopState { Hidden, In, Hold, Out }
     private PopState m_pop;
@@ -195,21 +190,22 @@ public class ClientManager : Behaviour, IClientManager
             return;
         }
         m_popClock += Time.DeltaTime;
+        FeelSettings feel = GameplayConfig.Feel;
         float scale;
         switch (m_pop)
         {
             case PopState.In:
-                scale = m_popFrom + (1f - m_popFrom) * Easing.Evaluate(Ease.OutBack, Math.Min(1f, m_popClock / PopInTime));
-                if (m_popClock >= PopInTime) { m_pop = PopState.Hold; m_popClock = 0f; scale = 1f; }
+                scale = m_popFrom + (1f - m_popFrom) * Easing.Evaluate(Ease.OutBack, Math.Min(1f, m_popClock / feel.smileyPopInTime));
+                if (m_popClock >= feel.smileyPopInTime) { m_pop = PopState.Hold; m_popClock = 0f; scale = 1f; }
                 break;
             case PopState.Hold:
                 // A gentle bob while the face is up.
                 scale = 1f + 0.04f * MathF.Sin(m_popClock * 9f);
-                if (m_popClock >= SmileyHoldTime) { m_pop = PopState.Out; m_popClock = 0f; scale = 1f; }
+                if (m_popClock >= feel.smileyHoldTime) { m_pop = PopState.Out; m_popClock = 0f; scale = 1f; }
                 break;
             default:
-                scale = 1f - Easing.Evaluate(Ease.InBack, Math.Min(1f, m_popClock / PopOutTime));
-                if (m_popClock >= PopOutTime)
+                scale = 1f - Easing.Evaluate(Ease.InBack, Math.Min(1f, m_popClock / feel.smileyPopOutTime));
+                if (m_popClock >= feel.smileyPopOutTime)
                 {
                     m_pop = PopState.Hidden;
                     smiley.Transform.LocalScale = Vector3.Zero;
@@ -279,14 +275,14 @@ public class ClientManager : Behaviour, IClientManager
         return avatars is not null && (uint)m_currentClientIndex < (uint)avatars.Length ? avatars[m_currentClientIndex] : null;
     }
 
-    /// <summary>The environment was upgraded: the customer moves beside or away from the upgrade button.</summary>
+    /// <summary>
+    /// The environment was upgraded: the customer moves beside or away from the upgrade button. The scene passes the
+    /// home panel's upgrade on to it.
+    /// </summary>
     public void OnUpgradeShop() => m_posLerp?.SetPos(HomePosition, false);
-
-    protected override void Start() => Velkor.Scene.MainScene.UI.MainPanel.onUpgradeEnvironment += OnUpgradeShop;
 
     protected override void OnDestroy()
     {
-        Velkor.Scene.MainScene.UI.MainPanel.onUpgradeEnvironment -= OnUpgradeShop;
         if (m_avatarSizeLerp is not null) m_avatarSizeLerp.OnLerpDoneAction -= ShowNewClient;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Velkor.Helpers;
 
 namespace Velkor;
 
@@ -81,10 +82,10 @@ public static class SmileyArt
     {
         var red = new Color(0.9f, 0.15f, 0.25f);
         var face = Cheeks(Sunny())
-            .Fill(p => SdfPainter.Heart(p, new Vector2(0.355f, 0.5f), 0.16f) - 0.012f, new Color(0.6f, 0.05f, 0.1f))
-            .Fill(p => SdfPainter.Heart(p, new Vector2(0.355f, 0.5f), 0.16f), red)
-            .Fill(p => SdfPainter.Heart(p, new Vector2(0.645f, 0.5f), 0.16f) - 0.012f, new Color(0.6f, 0.05f, 0.1f))
-            .Fill(p => SdfPainter.Heart(p, new Vector2(0.645f, 0.5f), 0.16f), red)
+            .Fill(p => HeartShape.Distance(p, new Vector2(0.355f, 0.5f), 0.16f) - 0.012f, new Color(0.6f, 0.05f, 0.1f))
+            .Fill(p => HeartShape.Distance(p, new Vector2(0.355f, 0.5f), 0.16f), red)
+            .Fill(p => HeartShape.Distance(p, new Vector2(0.645f, 0.5f), 0.16f) - 0.012f, new Color(0.6f, 0.05f, 0.1f))
+            .Fill(p => HeartShape.Distance(p, new Vector2(0.645f, 0.5f), 0.16f), red)
             .Fill(p => SdfPainter.Circle(p, new Vector2(0.32f, 0.6f), 0.018f), new Color(1f, 1f, 1f, 0.8f))
             .Fill(p => SdfPainter.Circle(p, new Vector2(0.61f, 0.6f), 0.018f), new Color(1f, 1f, 1f, 0.8f))
             .Fill(p => SdfPainter.Arc(p, new Vector2(0.5f, 0.38f), 0.13f, 0.022f, lower: true, spread: 0.2f), Ink);

@@ -3,16 +3,12 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Splines;
-using Engine.UI;
-using Velkor.UI;
 
 namespace Velkor;
 
 /// <summary>
-/// The guides' looks, drawn in code once per run, and ready-made guide objects for level content: the dashed
-/// line along a zone's path (with its <see cref="MaterialBlink"/>), the glowing trail that runs along it
-/// (<see cref="GuideTrail"/>) and the finger that traces it (<see cref="GuideNail"/>). Guides ride follower 1
-/// of the zone's path: build the zone's target follower (0) first.
+/// The guides' looks, drawn in code once per run: the finger, the soft light of a trail's head, the trail strip,
+/// one dash and the dash quads along a zone's path. The content's guide prefabs are made of them.
 /// </summary>
 public static class GuideArt
 {
@@ -30,119 +26,6 @@ public static class GuideArt
 
     /// <summary>One dash: a capsule across the whole texture (u along the dash).</summary>
     public static Texture2D DashTexture => s_dash ??= MakeDash();
-
-    /// <summary>
-    /// A dashed line along <paramref name="spline"/>, lying on the path's plane (its local y up), as a child of the
-    /// path's object, with its own material and a <see cref="MaterialBlink"/>.
-    /// </summary>
-    public static GameObject CreateDashedGuide(Spline spline, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide")
-    {
-        ArgumentNullException.ThrowIfNull(spline);
-        if (!(width > 0f) || !(dash > 0f) || !(gap >= 0f)) throw new ArgumentOutOfRangeException(nameof(width), "Dash width and length must be positive and the gap 0 or more.");
-        var go = new GameObject(name, spline.Transform);
-        var filter = go.AddComponent<MeshFilter>();
-        filter.SharedMesh = BuildDashMesh(spline, width, dash, gap);
-        var renderer = go.AddComponent<MeshRenderer>();
-        var mat = new Material(Shader.Unlit) { Name = name, MainTexture = DashTexture, RenderQueue = 3000 };
-        renderer.SharedMaterial = mat;
-        var blink = go.AddComponent<MaterialBlink>();
-        blink.m_mat = mat;
-        blink.m_speed = 1.2f;
-        return go;
-    }
-
-    /// <summary>A trail guide that runs along <paramref name="spline"/> (it attaches a follower to the path).</summary>
-    public static GuideTrail CreateGuideTrail(Spline spline, Color color, float width = 0.08f, string name = "GuideTrail")
-    {
-        ArgumentNullException.ThrowIfNull(spline);
-        var go = new GameObject(name, spline.Transform.Parent);
-        var follower = go.AddComponent<SplineFollower>();
-        follower.Spline = spline;
-        var trail = go.AddComponent<TrailRenderer>();
-        trail.Time = 0.2f;
-        trail.StartWidth = width;
-        trail.EndWidth = width * 0.2f;
-        trail.StartColor = color;
-        trail.EndColor = color with { A = 0f };
-        trail.SharedMaterial = new Material(Shader.Particle) { Name = name, MainTexture = TrailTexture };
-        trail.Enabled = false;
-        // The head: a small light that the loop shrinks away at the end of each run.
-        var head = new GameObject("Head", go.Transform);
-        head.Transform.LocalScale = new Vector3(width * 2.2f / 1.28f);
-        var headSprite = head.AddComponent<SpriteRenderer>();
-        headSprite.Sprite = Glow;
-        headSprite.Color = color;
-        head.AddComponent<LookAt>();
-        var guide = go.AddComponent<GuideTrail>();
-        guide.m_trail = trail;
-        guide.m_spline = spline;
-        return guide;
-    }
-
-    /// <summary>A finger guide that traces <paramref name="spline"/> (it attaches a follower to the path).</summary>
-    public static GuideNail CreateFingerGuide(Spline spline, float fingerSize = 0.45f, Sprite finger = null, string name = "FingerGuide")
-    {
-        ArgumentNullException.ThrowIfNull(spline);
-        var go = new GameObject(name, spline.Transform.Parent);
-        var follower = go.AddComponent<SplineFollower>();
-        follower.Spline = spline;
-        var trail = go.AddComponent<TrailRenderer>();
-        trail.Time = 0.5f;
-        trail.StartWidth = fingerSize * 0.12f;
-        trail.EndWidth = 0f;
-        trail.StartColor = new Color(1f, 1f, 1f, 0.9f);
-        trail.EndColor = new Color(1f, 1f, 1f, 0f);
-        trail.SharedMaterial = new Material(Shader.Particle) { Name = name, MainTexture = TrailTexture };
-        trail.Enabled = false;
-        var hand = new GameObject("Finger", go.Transform);
-        var sprite = finger ?? Finger;
-        float spriteHeight = sprite.Rect.Height / sprite.PixelsPerUnit;
-        hand.Transform.LocalScale = new Vector3(fingerSize / spriteHeight);
-        var renderer = hand.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingOrder = 10;
-        hand.AddComponent<LookAt>();
-        var guide = go.AddComponent<GuideNail>();
-        guide.m_spline = spline;
-        guide.m_trail = trail;
-        guide.m_finger = renderer;
-        return guide;
-    }
-
-    /// <summary>
-    /// The "hold to pour" overlay of the liquid steps: a finger pressing above a pill with <paramref name="text"/>,
-    /// in the lower part of the screen. It never takes a touch, so presses still reach the touch surface beneath.
-    /// Starts hidden.
-    /// </summary>
-    public static TutoRect CreateHoldToPourHint(Transform parent, string text = "Hold to pour")
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        var root = UIKit.Rect("FillTutoText", parent).Stretch();
-        var back = root.GameObject.AddComponent<CanvasGroup>();
-        back.BlocksRaycasts = false;
-        back.Interactable = false;
-        back.Alpha = 0f;
-        var content = UIKit.Rect("Content", root).Place(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(620f, 360f));
-        var container = content.GameObject.AddComponent<CanvasGroup>();
-        container.BlocksRaycasts = false;
-        var glow = UIKit.Image(content, "Touch", UIArt.Glow, UIPalette.Foam with { A = 0.75f });
-        glow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-18f, -42f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
-        var finger = UIKit.Image(content, "Finger", Finger, Color.White);
-        finger.PreserveAspect = true;
-        finger.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(210f, 210f), new Vector2(0.42f, 0.92f));
-        finger.RectTransform.AnchoredPosition = new Vector2(-18f, -42f);
-        var pill = UIKit.Pill(content, "Pill", UIPalette.Espresso with { A = 0.78f }, 112f);
-        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(520f, 112f), new Vector2(0.5f, 0f));
-        var label = UIKit.Label(pill.RectTransform, "Label", text, 56, UIPalette.Cream, bold: true);
-        label.RectTransform.Stretch(30f, 6f, 30f, 6f);
-        var hint = root.GameObject.AddComponent<TutoRect>();
-        hint.m_canvasGroupBack = back;
-        hint.m_canvasGroupContainer = container;
-        hint.m_fadeSpeed = 5f;
-        hint.m_loopSpeed = 0.7f;
-        root.GameObject.SetActive(false);
-        return hint;
-    }
 
     /// <summary>Dash quads along the path in the path's local space, each bent along the curve and lifted a hair off the surface.</summary>
     public static Mesh BuildDashMesh(Spline spline, float width, float dash, float gap)

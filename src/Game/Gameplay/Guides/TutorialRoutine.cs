@@ -46,10 +46,10 @@ public static class TutorialRoutine
         if (overlay is not null && !overlay.IsDestroyed) overlay.Visible = false;
     }
 
-    private static object CameraMoveDelay()
+    private static WaitForSeconds CameraMoveDelay()
     {
         var settings = GameplayConfig.Settings;
         // The controller builds the shared wait when it starts; a scene without one still waits the same time.
-        return settings.cameraMoveDelay ?? (object)new WaitForSeconds(settings.cameraMoveTime);
+        return settings.cameraMoveDelay ?? new WaitForSeconds(settings.cameraMoveTime);
     }
 }

@@ -18,6 +18,9 @@ public partial class CoffeeLevelManager
     /// <summary>How far below the tool the casts reach.</summary>
     private const float DetectionDistance = 3f;
 
+    /// <summary>The floating "+100" of a chest: an object with a <see cref="Gold"/> (the content's gold label); none, no label.</summary>
+    public Prefab m_goldLabelTemplate;
+
     /// <summary>Where the floating "+100" of a chest is drawn; unset, the canvas of the touch surface.</summary>
     public RectTransform m_goldLabelParent;
 
@@ -139,11 +142,11 @@ public partial class CoffeeLevelManager
             parent = area is not null ? area.Canvas?.RectTransform : null;
         }
         var cam = Camera.Main;
-        if (parent is null || cam is null) return;
+        if (m_goldLabelTemplate is null || parent is null || cam is null) return;
         Vector3 screen = cam.WorldToScreenPoint(worldPosition);
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, new Vector2(screen.X, screen.Y), out Vector2 from)) return;
         var rect = parent.Rect;
         var to = new Vector2(rect.X + rect.Width * m_goldLabelDestination.X, rect.Y + rect.Height * m_goldLabelDestination.Y);
-        HazardPrefabs.SpawnGold(parent, ChestCoins, from, to);
+        Gold.Spawn(m_goldLabelTemplate, parent, ChestCoins, from, to);
     }
 }

@@ -27,6 +27,20 @@ public class Gold : Behaviour
         set => m_target = value;
     }
 
+    /// <summary>
+    /// A label made from <paramref name="template"/> (an object with a <see cref="Gold"/>) under <paramref name="parent"/>,
+    /// flying from <paramref name="from"/> to <paramref name="to"/> (local points); null when the template has no <see cref="Gold"/>.
+    /// </summary>
+    public static Gold Spawn(Prefab template, Transform parent, int coins, Vector2 from, Vector2 to)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var gold = Instantiate(template, parent).GetComponent<Gold>();
+        if (gold is null) return null;
+        gold.m_coinsTextPosition = to;
+        gold.SetText(coins, from);
+        return gold;
+    }
+
     /// <summary>Starts the flight from <paramref name="position"/> (parent's local space) showing <paramref name="coins"/>.</summary>
     public void SetText(int coins, Vector2 position)
     {

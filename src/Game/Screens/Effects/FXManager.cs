@@ -10,9 +10,14 @@ public sealed class FXManager : Behaviour
 
     private static FXManager s_instance;
 
-    // Reused, so a celebration allocates nothing.
-    private static readonly ParticleBurst[] PlainBursts = { new(0f, 10, 8, 0.05f) };
-    private static readonly ParticleBurst[] RewardedBursts = { new(0f, 20, 8, 0.05f), new(0.25f, 20, 8, 0.05f) };
+    // The two showers are the game's rule, not a look: a plain collect is one burst of 10 particles, 8 times
+    // 0.05 s apart; a collect with a video two such bursts of 20, a quarter second apart. The look of the
+    // particles themselves is the system's own preset.
+    private static readonly ParticlePreset PlainShower = new() { Bursts = new[] { new ParticleBurst(0f, 10, 8, 0.05f) } };
+    private static readonly ParticlePreset RewardedShower = new()
+    {
+        Bursts = new[] { new ParticleBurst(0f, 20, 8, 0.05f), new ParticleBurst(0.25f, 20, 8, 0.05f) },
+    };
 
     /// <summary>The scene's first effects manager, or null.</summary>
     public static FXManager Instance => s_instance is not null && !s_instance.IsDestroyed && !s_instance.IsDestroyRequested ? s_instance : null;
@@ -31,7 +36,7 @@ public sealed class FXManager : Behaviour
     public void PlayMoney(bool isRewarded)
     {
         if (!m_moneyPS) return;
-        m_moneyPS.Emission.SetBursts(isRewarded ? RewardedBursts : PlainBursts);
+        (isRewarded ? RewardedShower : PlainShower).ApplyTo(m_moneyPS);
         m_moneyPS.Play();
     }
 }

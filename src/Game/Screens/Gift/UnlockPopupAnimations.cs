@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.UI;
+using static Velkor.UI.PopupClips;
 
 namespace Velkor.Scene.MainScene.UI;
 
@@ -33,10 +34,6 @@ internal static class UnlockPopupAnimations
 
     internal static AnimatorController Box => s_box ??= BuildBox();
 
-    private static Vector3 S(float k) => new(k, k, 1f);
-
-    private static Vector3 Z(float degrees) => new(0f, 0f, degrees);
-
     /// <summary>Which groups a state shows; every state says so itself, since a state may be entered straight from any other.</summary>
     private static AnimationClip Rest(AnimationClip clip, bool boxes, bool reveal, bool? close)
     {
@@ -55,39 +52,39 @@ internal static class UnlockPopupAnimations
         var idle = c.AddState("Idle", Rest(new AnimationClip("UnlockPopup.Idle", 0f)
             .Alpha<Image>(UnlockPopupPrefab.DimmerPath, TrackInterpolation.Linear, (0f, 0f))
             .Alpha<CanvasGroup>(UnlockPopupPrefab.ContentPath, TrackInterpolation.Linear, (0f, 1f))
-            .LocalScale(UnlockPopupPrefab.HeaderPath, (0f, S(0f)))
-            .LocalScale(UnlockPopupPrefab.BoxesPath, (0f, S(1f)))
+            .LocalScale(UnlockPopupPrefab.HeaderPath, (0f, Scale(0f)))
+            .LocalScale(UnlockPopupPrefab.BoxesPath, (0f, Scale(1f)))
             .Active(UnlockPopupPrefab.FlashPath, (0f, false)), true, false, false));
 
         var enterClip = Rest(new AnimationClip("UnlockPopup.Enter", 0.9f)
             .Alpha<Image>(UnlockPopupPrefab.DimmerPath, TrackInterpolation.Linear, (0f, 0f), (0.3f, dim))
             .Alpha<CanvasGroup>(UnlockPopupPrefab.ContentPath, TrackInterpolation.Linear, (0f, 1f))
-            .LocalScale(UnlockPopupPrefab.HeaderPath, TrackInterpolation.Smooth, (0f, S(0f)), (0.1f, S(0f)), (0.3f, S(1.12f)), (0.42f, S(1f)))
-            .LocalScale(UnlockPopupPrefab.BoxesPath, (0f, S(1f)))
+            .PopIn(UnlockPopupPrefab.HeaderPath, 0.1f, 0.3f, 1.12f, 0.42f)
+            .LocalScale(UnlockPopupPrefab.BoxesPath, (0f, Scale(1f)))
             .Active(UnlockPopupPrefab.FlashPath, (0f, false)), true, false, false);
         for (int i = 0; i < 3; i++) enterClip.AddEvent(ShowTimes[i], "ShowGiftAE", i);
         var enter = c.AddState("Enter", enterClip);
 
         var selected = c.AddState("Selected", Rest(new AnimationClip("UnlockPopup.Selected", 0.35f)
             .Alpha<Image>(UnlockPopupPrefab.DimmerPath, TrackInterpolation.Linear, (0f, dim))
-            .LocalScale(UnlockPopupPrefab.HeaderPath, TrackInterpolation.Smooth, (0f, S(1f)), (0.08f, S(1.08f)), (0.28f, S(0f))), true, false, false));
+            .PopOut(UnlockPopupPrefab.HeaderPath, 0.08f, 1.08f, 0.28f), true, false, false));
 
         var open = c.AddState("Open", Rest(new AnimationClip("UnlockPopup.Open", 0.45f)
             .Alpha<Image>(UnlockPopupPrefab.DimmerPath, TrackInterpolation.Linear, (0f, dim))
-            .LocalScale(UnlockPopupPrefab.HeaderPath, TrackInterpolation.Smooth, (0f, S(1f)), (0.25f, S(0f)))
-            .LocalScale(UnlockPopupPrefab.BoxesPath, TrackInterpolation.Smooth, (0f, S(1f)), (0.1f, new Vector3(1.15f, 0.88f, 1f)), (0.3f, new Vector3(0.92f, 1.2f, 1f)), (0.45f, S(1.3f)))
-            .LocalEulerAngles(UnlockPopupPrefab.BoxesPath, (0f, Z(0f)), (0.1f, Z(-6f)), (0.2f, Z(7f)), (0.3f, Z(-8f)), (0.4f, Z(6f)), (0.45f, Z(0f))), true, false, false));
+            .LocalScale(UnlockPopupPrefab.HeaderPath, TrackInterpolation.Smooth, (0f, Scale(1f)), (0.25f, Scale(0f)))
+            .LocalScale(UnlockPopupPrefab.BoxesPath, TrackInterpolation.Smooth, (0f, Scale(1f)), (0.1f, new Vector3(1.15f, 0.88f, 1f)), (0.3f, new Vector3(0.92f, 1.2f, 1f)), (0.45f, Scale(1.3f)))
+            .LocalEulerAngles(UnlockPopupPrefab.BoxesPath, (0f, Turn(0f)), (0.1f, Turn(-6f)), (0.2f, Turn(7f)), (0.3f, Turn(-8f)), (0.4f, Turn(6f)), (0.45f, Turn(0f))), true, false, false));
 
         var revealClip = Rest(new AnimationClip("UnlockPopup.Reveal", 1.6f)
             .Alpha<Image>(UnlockPopupPrefab.DimmerPath, TrackInterpolation.Linear, (0f, dim))
-            .LocalEulerAngles(UnlockPopupPrefab.BoxesPath, (0f, Z(0f)))
+            .LocalEulerAngles(UnlockPopupPrefab.BoxesPath, (0f, Turn(0f)))
             .Active(UnlockPopupPrefab.FlashPath, (0f, true), (0.6f, false))
             .Alpha<Image>(UnlockPopupPrefab.FlashPath, TrackInterpolation.Linear, (0f, 1f), (0.08f, 1f), (0.6f, 0f))
-            .LocalScale(UnlockPopupPrefab.RaysPath, TrackInterpolation.Smooth, (0f, S(0.2f)), (0.55f, S(1f)))
+            .LocalScale(UnlockPopupPrefab.RaysPath, TrackInterpolation.Smooth, (0f, Scale(0.2f)), (0.55f, Scale(1f)))
             .Alpha<Image>(UnlockPopupPrefab.RaysPath, TrackInterpolation.Linear, (0f, 0f), (0.5f, 0.6f))
-            .LocalScale(UnlockPopupPrefab.PreviewPath, TrackInterpolation.Smooth, (0f, S(0f)), (0.06f, S(0f)), (0.3f, S(1.22f)), (0.42f, S(0.95f)), (0.5f, S(1f)))
-            .LocalScale(UnlockPopupPrefab.TitlePath, TrackInterpolation.Smooth, (0f, S(0f)), (0.3f, S(0f)), (0.5f, S(1.15f)), (0.6f, S(1f)))
-            .LocalScale(UnlockPopupPrefab.ClosePath, TrackInterpolation.Smooth, (0f, S(0f)), (CloseButtonTime, S(0f)), (CloseButtonTime + 0.18f, S(1.1f)), (CloseButtonTime + 0.3f, S(1f)))
+            .PopIn(UnlockPopupPrefab.PreviewPath, 0.06f, 0.3f, 1.22f, 0.42f, 0.95f, 0.5f)
+            .PopIn(UnlockPopupPrefab.TitlePath, 0.3f, 0.5f, 1.15f, 0.6f)
+            .PopIn(UnlockPopupPrefab.ClosePath, CloseButtonTime, CloseButtonTime + 0.18f, 1.1f, CloseButtonTime + 0.3f)
             .Active(UnlockPopupPrefab.ClosePath, (0f, false), (CloseButtonTime, true))
             .AddEvent(FlashDoneTime, "OnFlashFinishedAE"), false, true, null);
         var reveal = c.AddState("Reveal", revealClip);
@@ -111,40 +108,40 @@ internal static class UnlockPopupAnimations
     {
         const string v = UnlockPopupPrefab.BoxVisualName;
         var c = new AnimatorController("GiftBox");
-        var hidden = c.AddState("Hidden", new AnimationClip("GiftBox.Hidden", 0f).LocalScale(v, (0f, S(0f))).LocalEulerAngles(v, (0f, Z(0f))));
+        var hidden = c.AddState("Hidden", new AnimationClip("GiftBox.Hidden", 0f).LocalScale(v, (0f, Scale(0f))).LocalEulerAngles(v, (0f, Turn(0f))));
         var show = c.AddState("Show", new AnimationClip("GiftBox.Show", 0.4f)
-            .LocalScale(v, TrackInterpolation.Smooth, (0f, S(0f)), (0.2f, S(1.15f)), (0.3f, S(0.94f)), (0.4f, S(1f)))
-            .LocalEulerAngles(v, (0f, Z(-10f)), (0.2f, Z(4f)), (0.4f, Z(0f))));
+            .LocalScale(v, TrackInterpolation.Smooth, (0f, Scale(0f)), (0.2f, Scale(1.15f)), (0.3f, Scale(0.94f)), (0.4f, Scale(1f)))
+            .LocalEulerAngles(v, (0f, Turn(-10f)), (0.2f, Turn(4f)), (0.4f, Turn(0f))));
         var idle = c.AddState("Idle", new AnimationClip("GiftBox.Idle", 1.8f)
-            .LocalScale(v, TrackInterpolation.Smooth, (0f, S(1f)), (0.45f, new Vector3(1.04f, 0.96f, 1f)), (0.9f, S(1f)), (1.35f, new Vector3(0.97f, 1.03f, 1f)), (1.8f, S(1f)))
-            .LocalEulerAngles(v, TrackInterpolation.Smooth, (0f, Z(0f)), (0.45f, Z(4f)), (1.35f, Z(-4f)), (1.8f, Z(0f))), loop: true);
+            .LocalScale(v, TrackInterpolation.Smooth, (0f, Scale(1f)), (0.45f, new Vector3(1.04f, 0.96f, 1f)), (0.9f, Scale(1f)), (1.35f, new Vector3(0.97f, 1.03f, 1f)), (1.8f, Scale(1f)))
+            .LocalEulerAngles(v, TrackInterpolation.Smooth, (0f, Turn(0f)), (0.45f, Turn(4f)), (1.35f, Turn(-4f)), (1.8f, Turn(0f))), loop: true);
 
         // The chosen box shakes harder and harder, swells and bursts.
-        var shakeKeys = new List<(float, Vector3)> { (0f, Z(0f)) };
+        var shakeKeys = new List<(float, Vector3)> { (0f, Turn(0f)) };
         float amplitude = 4f;
         int sign = 1;
         for (float t = 0.08f; t < BurstTime - 0.05f; t += 0.08f)
         {
-            shakeKeys.Add((t, Z(sign * amplitude)));
+            shakeKeys.Add((t, Turn(sign * amplitude)));
             sign = -sign;
             amplitude = MathF.Min(amplitude + 1.4f, 16f);
         }
-        shakeKeys.Add((BurstTime, Z(0f)));
+        shakeKeys.Add((BurstTime, Turn(0f)));
         var select = c.AddState("Select", new AnimationClip("GiftBox.Select", BurstTime + 0.1f)
-            .LocalScale(v, TrackInterpolation.Smooth, (0f, S(1f)), (0.15f, new Vector3(1.12f, 0.9f, 1f)), (0.3f, S(1f)), (BurstTime - 0.15f, S(1.22f)), (BurstTime, S(1.38f)), (BurstTime + 0.05f, S(0f)))
+            .LocalScale(v, TrackInterpolation.Smooth, (0f, Scale(1f)), (0.15f, new Vector3(1.12f, 0.9f, 1f)), (0.3f, Scale(1f)), (BurstTime - 0.15f, Scale(1.22f)), (BurstTime, Scale(1.38f)), (BurstTime + 0.05f, Scale(0f)))
             .LocalEulerAngles(v, shakeKeys.ToArray())
             .AddEvent(BurstTime, "GiftExplodeAE"));
-        var gone = c.AddState("Gone", new AnimationClip("GiftBox.Gone", 0f).LocalScale(v, (0f, S(0f))));
+        var gone = c.AddState("Gone", new AnimationClip("GiftBox.Gone", 0f).LocalScale(v, (0f, Scale(0f))));
         var hide = c.AddState("Hide", new AnimationClip("GiftBox.Hide", 0.3f)
-            .LocalScale(v, TrackInterpolation.Smooth, (0f, S(1f)), (0.1f, S(1.1f)), (0.3f, S(0f))));
+            .PopOut(v, 0.1f, 1.1f, 0.3f));
 
         c.DefaultState = hidden;
         show.TransitionOnEnd(idle);
         select.TransitionOnEnd(gone);
         hide.TransitionOnEnd(gone);
-        c.AddAnyStateTransition(show).When("Show").CanTransitionToSelf = false;
-        c.AddAnyStateTransition(select).When("Select").CanTransitionToSelf = false;
-        c.AddAnyStateTransition(hide).When("Hide").CanTransitionToSelf = false;
+        c.OnTrigger(show, "Show");
+        c.OnTrigger(select, "Select");
+        c.OnTrigger(hide, "Hide");
         return c;
     }
 }

@@ -27,6 +27,9 @@ public static class UnlockPopupPrefab
     internal const string FlashPath = "Flash";
     internal const string BoxVisualName = "Visual";
 
+    /// <summary>The confetti's look in <c>content/Particles.json</c>: a shower from the top of the screen.</summary>
+    internal const string ConfettiPreset = "giftConfetti";
+
     /// <summary>Alpha of the dimmer: darker than other popups, so the reveal glows.</summary>
     internal const float DimAlpha = 0.82f;
 
@@ -39,18 +42,11 @@ public static class UnlockPopupPrefab
     public static readonly Prefab Prefab = Engine.Prefab.Create("UnlockPopup", BuildObject);
 
     /// <summary>Builds a gift popup under <paramref name="parent"/> (a full-screen rectangle of the UI canvas) and returns it.</summary>
-    public static UnlockPopup Build(Transform parent)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        return Engine.Object.Instantiate(Prefab, parent).GetComponent<UnlockPopup>();
-    }
+    public static UnlockPopup Build(Transform parent) => UIKit.Instantiate<UnlockPopup>(Prefab, parent);
 
     private static GameObject BuildObject(Transform parent)
     {
-        var root = UIKit.Rect("UnlockPopup", parent).Stretch();
-        var popup = root.GameObject.AddComponent<UnlockPopup>();
-
-        var dimmer = UIKit.Dimmer(root, "Dimmer");
+        var popup = UIKit.PopupRoot<UnlockPopup>(parent, "UnlockPopup", out var root, out var dimmer);
         dimmer.Color = UIPalette.Hex(0x1E110B) with { A = DimAlpha };
 
         var content = UIKit.Rect("Content", root).Stretch();
@@ -58,7 +54,8 @@ public static class UnlockPopupPrefab
 
         var rays = UIKit.Image(content, "Rays", RewardArt.Rays, RewardArt.Gold with { A = 0.6f });
         rays.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1500f), new Vector2(0.5f, 0.5f));
-        rays.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, 18f);
+        var tuning = ScreenTuning.Current.giftPopup;
+        rays.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, tuning.raysSpin);
 
         var header = UIKit.Rect("Header", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(940f, 150f), new Vector2(0.5f, 0.5f));
         UIKit.Pill(header, "Back", UIPalette.Espresso with { A = 0.45f }, 130f).RectTransform.Stretch(60f, 10f, 60f, 10f);
@@ -90,10 +87,10 @@ public static class UnlockPopupPrefab
             .WithShadow(UIPalette.CaramelShade, 4f);
         popup.m_giftTitle.RectTransform.Stretch(170f, 44f, 170f, 22f);
 
-        var close = RewardButtons.Pill(content, "CloseButton", "Collect", RewardButtons.Look.Mint, new Vector2(520f, 150f));
+        var close = RewardButtons.Pill(content, "CloseButton", "Collect", RewardButtons.Mint, new Vector2(520f, 150f));
         close.Button.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -560f), new Vector2(520f, 150f), new Vector2(0.5f, 0.5f));
         close.Button.m_isBouncing = true;
-        close.Button.m_bounceStartDelay = 0.8f;
+        close.Button.m_bounceStartDelay = tuning.collectBounceDelay;
         popup.m_closeButton = close.Button;
 
         var flash = UIKit.Image(root, "Flash", null, Color.White);
@@ -138,26 +135,6 @@ public static class UnlockPopupPrefab
     private static UIParticles Confetti(RectTransform root)
     {
         var rt = UIKit.Rect("Confetti", root).Place(new Vector2(0.5f, 1f), new Vector2(0f, 60f), new Vector2(10f), new Vector2(0.5f, 0.5f));
-        var ps = rt.GameObject.AddComponent<UIParticles>();
-        ps.m_maxParticles = 140;
-        ps.m_burst = 90;
-        ps.m_rate = 40f;
-        ps.m_duration = 1.2f;
-        ps.m_emitArea = new Vector2(1150f, 40f);
-        ps.m_angle = -90f;
-        ps.m_spread = 20f;
-        ps.m_speed = new Vector2(100f, 500f);
-        ps.m_gravity = 500f;
-        ps.m_drag = 1.2f;
-        ps.m_lifetime = new Vector2(3f, 4.5f);
-        ps.m_size = new Vector2(22f, 34f);
-        ps.m_aspect = 0.55f;
-        ps.m_spin = new Vector2(-300f, 300f);
-        ps.m_flutter = 1.5f;
-        ps.m_sway = 80f;
-        ps.m_fadeOut = 0.2f;
-        ps.m_sprites = new[] { null, UIArt.Circle, UIArt.RoundedRect };
-        ps.m_colors = WinPopupPrefab.ConfettiColors;
-        return ps;
+        return UIParticles.AddTo(rt.GameObject, ParticlePresets.Current.Get(ConfettiPreset), WinPopupPrefab.ConfettiSprites);
     }
 }

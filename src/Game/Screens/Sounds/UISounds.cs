@@ -1,8 +1,9 @@
 using Engine;
 using Engine.Audio;
+using Velkor.UI;
 
 /// <summary>The scene's shared interface sounds: the click every push button plays.</summary>
-public sealed class UISounds : Behaviour
+public sealed class UISounds : Behaviour, IClickSound
 {
     private static UISounds s_singleton;
 
@@ -19,6 +20,13 @@ public sealed class UISounds : Behaviour
             return;
         }
         s_singleton = this;
+        // The push buttons live below the screens and cannot look for us: they are handed the click.
+        PushButtonLinks.ClickSound = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(PushButtonLinks.ClickSound, this)) PushButtonLinks.ClickSound = null;
     }
 
     /// <summary>Plays the click, when the scene has its sounds.</summary>
@@ -28,4 +36,6 @@ public sealed class UISounds : Behaviour
         if (sounds is null || sounds.m_clicSound is null || sounds.m_clicSound.IsDestroyed) return;
         sounds.m_clicSound.Play();
     }
+
+    void IClickSound.PlayClickSound() => PlayClickSound();
 }

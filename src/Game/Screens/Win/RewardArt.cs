@@ -231,21 +231,7 @@ public static class RewardArt
         return about + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
     }
 
-    /// <summary>The classic heart: tip at the origin, lobes near y = 1, in a unit space.</summary>
-    private static float HeartUnit(Vector2 p)
-    {
-        p.X = MathF.Abs(p.X);
-        if (p.Y + p.X > 1f) return Vector2.Distance(p, new Vector2(0.25f, 0.75f)) - MathF.Sqrt(2f) / 4f;
-        float a = Vector2.DistanceSquared(p, new Vector2(0f, 1f));
-        float b = Vector2.DistanceSquared(p, new Vector2(0.5f) * MathF.Max(p.X + p.Y, 0f));
-        return MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(p.X - p.Y);
-    }
-
-    private static float HeartShape(Vector2 p, Vector2 tip, float size)
-    {
-        var q = (p - tip) / size;
-        return HeartUnit(q) * size;
-    }
+    private static float HeartShape(Vector2 p, Vector2 tip, float size) => Velkor.Helpers.HeartShape.Distance(p, tip, size);
 
     // ---- sprites ----
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.UI;
+using static Velkor.UI.PopupClips;
 
 namespace Velkor.Scene.MainScene.UI;
 
@@ -34,8 +35,6 @@ internal static class WinPopupAnimations
     /// <summary>The gift box's state machine: "Idle", "Scale" while the bool "scale" is set, "Show" on its trigger.</summary>
     internal static AnimatorController Gift => s_gift ??= BuildGift();
 
-    private static Vector3 S(float k) => new(k, k, 1f);
-
     private static AnimatorController BuildPopup()
     {
         var c = new AnimatorController("WinPopup");
@@ -44,9 +43,9 @@ internal static class WinPopupAnimations
         var explode = c.AddState("Explode", ExplodeClip());
         var hide = c.AddState("Hide", HideClip());
         c.DefaultState = enter;
-        c.AddAnyStateTransition(unlock).When("Unlock").CanTransitionToSelf = false;
-        c.AddAnyStateTransition(explode).When("Explode").CanTransitionToSelf = false;
-        c.AddAnyStateTransition(hide).When("Hide").CanTransitionToSelf = false;
+        c.OnTrigger(unlock, "Unlock");
+        c.OnTrigger(explode, "Explode");
+        c.OnTrigger(hide, "Hide");
         return c;
     }
 
@@ -55,25 +54,24 @@ internal static class WinPopupAnimations
         var clip = new AnimationClip("WinPopup.Enter", EntryLength)
             .Alpha<Image>(WinPopupPrefab.DimmerPath, TrackInterpolation.Linear, (0f, 0f), (0.25f, WinPopupPrefab.DimAlpha))
             .Alpha<CanvasGroup>(WinPopupPrefab.CardPath, TrackInterpolation.Linear, (0f, 0f), (0.18f, 1f))
-            .LocalScale(WinPopupPrefab.CardPath, TrackInterpolation.Smooth, (0f, S(0.72f)), (0.28f, S(1.04f)), (0.4f, S(1f)))
-            .LocalScale(WinPopupPrefab.AvatarPath, TrackInterpolation.Smooth, (0f, S(0f)), (0.15f, S(0f)), (0.36f, S(1.12f)), (0.48f, S(1f)))
-            .LocalScale(WinPopupPrefab.TitlePath, TrackInterpolation.Smooth, (0f, S(0f)), (0.22f, S(0f)), (0.4f, S(1.08f)), (0.5f, S(1f)))
-            .LocalScale(WinPopupPrefab.CommentPath, TrackInterpolation.Smooth, (0f, S(0f)), (1.2f, S(0f)), (1.36f, S(1.22f)), (1.48f, S(1f)))
+            .LocalScale(WinPopupPrefab.CardPath, TrackInterpolation.Smooth, (0f, Scale(0.72f)), (0.28f, Scale(1.04f)), (0.4f, Scale(1f)))
+            .PopIn(WinPopupPrefab.AvatarPath, 0.15f, 0.36f, 1.12f, 0.48f)
+            .PopIn(WinPopupPrefab.TitlePath, 0.22f, 0.4f, 1.08f, 0.5f)
+            .PopIn(WinPopupPrefab.CommentPath, 1.2f, 1.36f, 1.22f, 1.48f)
             // What the gift's burst changed last time is put back for this showing.
-            .LocalScale(WinPopupPrefab.GiftSlotPath, (0f, S(1f)))
+            .LocalScale(WinPopupPrefab.GiftSlotPath, (0f, Scale(1f)))
             .Active(WinPopupPrefab.GiftBoxPath, (0f, true))
             .Active(WinPopupPrefab.NewItemPath, (0f, false))
             .Active(WinPopupPrefab.RaysPath, (0f, false))
             .Active(WinPopupPrefab.FlashPath, (0f, false))
             .Alpha<CanvasGroup>(WinPopupPrefab.GaugePath, TrackInterpolation.Linear, (0f, 1f))
-            .LocalScale(WinPopupPrefab.RewardsTitlePath, (0f, S(1f)));
+            .LocalScale(WinPopupPrefab.RewardsTitlePath, (0f, Scale(1f)));
         for (int i = 0; i < 3; i++)
         {
             float t = StarTimes[i];
-            clip.LocalScale(WinPopupPrefab.HeartFrontPath(i), TrackInterpolation.Smooth,
-                (0f, S(0f)), (t - 0.12f, S(0f)), (t + 0.02f, S(1.32f)), (t + 0.16f, S(0.94f)), (t + 0.24f, S(1f)));
+            clip.PopIn(WinPopupPrefab.HeartFrontPath(i), t - 0.12f, t + 0.02f, 1.32f, t + 0.16f, 0.94f, t + 0.24f);
             clip.LocalScale(WinPopupPrefab.HeartAddPath(i), TrackInterpolation.Smooth,
-                (0f, S(0f)), (t - 0.05f, S(0f)), (t + 0.12f, S(1.6f)), (t + 0.4f, S(1.15f)));
+                (0f, Scale(0f)), (t - 0.05f, Scale(0f)), (t + 0.12f, Scale(1.6f)), (t + 0.4f, Scale(1.15f)));
             clip.AddEvent(t, "StarGetAE", i);
         }
         clip.AddEvent(ConfettiTime, "PlayFinishConfettiPSAE")
@@ -85,36 +83,36 @@ internal static class WinPopupAnimations
     private static AnimationClip UnlockClip()
     {
         var clip = new AnimationClip("WinPopup.Unlock", 0.6f)
-            .LocalScale(WinPopupPrefab.RewardsPath, TrackInterpolation.Smooth, (0f, S(1f)), (0.14f, S(1.05f)), (0.3f, S(0.99f)), (0.42f, S(1f)))
+            .LocalScale(WinPopupPrefab.RewardsPath, TrackInterpolation.Smooth, (0f, Scale(1f)), (0.14f, Scale(1.05f)), (0.3f, Scale(0.99f)), (0.42f, Scale(1f)))
             .AddEvent(GiftBounceTime, "GiftBounceAE")
             .AddEvent(FillTime, "FillUnlockJaugeAE");
         // The coin offer is over: its buttons shrink away to make room for the gauge's.
         foreach (var path in WinPopupPrefab.CoinButtonPaths)
-            clip.LocalScale(path, TrackInterpolation.Smooth, (0f, S(1f)), (0.06f, S(1.06f)), (0.2f, S(0f)));
+            clip.PopOut(path, 0.06f, 1.06f, 0.2f);
         clip.AddEvent(0.2f, static a => a.GameObject.GetComponent<WinPopup>()?.HideCoinOffer());
         return clip;
     }
 
     private static AnimationClip ExplodeClip() => new AnimationClip("WinPopup.Explode", 1.4f)
-        .LocalScale(WinPopupPrefab.GiftSlotPath, TrackInterpolation.Smooth, (0f, S(1f)), (BurstTime, S(1.18f)), (0.42f, S(0.96f)), (0.55f, S(1f)))
+        .LocalScale(WinPopupPrefab.GiftSlotPath, TrackInterpolation.Smooth, (0f, Scale(1f)), (BurstTime, Scale(1.18f)), (0.42f, Scale(0.96f)), (0.55f, Scale(1f)))
         .Active(WinPopupPrefab.GiftBoxPath, (0f, true), (BurstTime, false))
         .Active(WinPopupPrefab.FlashPath, (0f, false), (BurstTime - 0.02f, true), (0.85f, false))
-        .LocalScale(WinPopupPrefab.FlashPath, TrackInterpolation.Linear, (0f, S(0.3f)), (BurstTime - 0.02f, S(0.3f)), (0.62f, S(2.4f)))
+        .LocalScale(WinPopupPrefab.FlashPath, TrackInterpolation.Linear, (0f, Scale(0.3f)), (BurstTime - 0.02f, Scale(0.3f)), (0.62f, Scale(2.4f)))
         .Alpha<Image>(WinPopupPrefab.FlashPath, TrackInterpolation.Linear, (0f, 1f), (BurstTime, 1f), (0.85f, 0f))
         .Active(WinPopupPrefab.RaysPath, (0f, false), (BurstTime, true))
-        .LocalScale(WinPopupPrefab.RaysPath, TrackInterpolation.Smooth, (0f, S(0f)), (BurstTime, S(0f)), (0.65f, S(1f)))
+        .LocalScale(WinPopupPrefab.RaysPath, TrackInterpolation.Smooth, (0f, Scale(0f)), (BurstTime, Scale(0f)), (0.65f, Scale(1f)))
         .Alpha<Image>(WinPopupPrefab.RaysPath, TrackInterpolation.Linear, (0f, 0f), (BurstTime, 0f), (0.6f, 0.75f))
         .Active(WinPopupPrefab.NewItemPath, (0f, false), (BurstTime, true))
-        .LocalScale(WinPopupPrefab.NewItemPath, TrackInterpolation.Smooth, (0f, S(0f)), (BurstTime, S(0f)), (0.5f, S(1.22f)), (0.62f, S(0.95f)), (0.72f, S(1f)))
+        .PopIn(WinPopupPrefab.NewItemPath, BurstTime, 0.5f, 1.22f, 0.62f, 0.95f, 0.72f)
         .Alpha<CanvasGroup>(WinPopupPrefab.GaugePath, TrackInterpolation.Linear, (0f, 1f), (BurstTime, 1f), (0.55f, 0f))
-        .LocalScale(WinPopupPrefab.RewardsTitlePath, TrackInterpolation.Smooth, (0f, S(1f)), (0.35f, S(1f)), (0.48f, S(1.25f)), (0.6f, S(1f)))
+        .LocalScale(WinPopupPrefab.RewardsTitlePath, TrackInterpolation.Smooth, (0f, Scale(1f)), (0.35f, Scale(1f)), (0.48f, Scale(1.25f)), (0.6f, Scale(1f)))
         .AddEvent(BurstTime, "PlayUnlockItemPSAE")
         .AddEvent(BurstTime + 0.05f, "SetItemNameAE")
         .AddEvent(GetButtonTime, "ShowGetButtonAE");
 
     private static AnimationClip HideClip() => new AnimationClip("WinPopup.Hide", HideLength)
         .Alpha<CanvasGroup>(WinPopupPrefab.CardPath, TrackInterpolation.Linear, (0f, 1f), (0.3f, 0f))
-        .LocalScale(WinPopupPrefab.CardPath, TrackInterpolation.Smooth, (0f, S(1f)), (0.08f, S(1.03f)), (0.3f, S(0.82f)))
+        .LocalScale(WinPopupPrefab.CardPath, TrackInterpolation.Smooth, (0f, Scale(1f)), (0.08f, Scale(1.03f)), (0.3f, Scale(0.82f)))
         .Alpha<Image>(WinPopupPrefab.DimmerPath, TrackInterpolation.Linear, (0f, WinPopupPrefab.DimAlpha), (0.35f, 0f))
         .AddEvent(HideLength, "OnHideFinishAE");
 
@@ -123,19 +121,19 @@ internal static class WinPopupAnimations
         var c = new AnimatorController("WinGift");
         c.AddParameter("scale", AnimatorControllerParameterType.Bool);
         var idle = c.AddState("Idle", new AnimationClip("WinGift.Idle", 2.4f)
-            .LocalScale("", TrackInterpolation.Smooth, (0f, S(1f)), (0.6f, new Vector3(1.03f, 0.97f, 1f)), (1.2f, S(1f)), (1.8f, new Vector3(0.98f, 1.02f, 1f)), (2.4f, S(1f)))
+            .LocalScale("", TrackInterpolation.Smooth, (0f, Scale(1f)), (0.6f, new Vector3(1.03f, 0.97f, 1f)), (1.2f, Scale(1f)), (1.8f, new Vector3(0.98f, 1.02f, 1f)), (2.4f, Scale(1f)))
             .LocalEulerAngles("", TrackInterpolation.Smooth, (0f, Vector3.Zero), (0.6f, new Vector3(0f, 0f, 3f)), (1.8f, new Vector3(0f, 0f, -3f)), (2.4f, Vector3.Zero)), loop: true);
         var shake = c.AddState("Scale", new AnimationClip("WinGift.Scale", 0.5f)
-            .LocalScale("", TrackInterpolation.Smooth, (0f, S(1f)), (0.25f, S(1.08f)), (0.5f, S(1f)))
+            .LocalScale("", TrackInterpolation.Smooth, (0f, Scale(1f)), (0.25f, Scale(1.08f)), (0.5f, Scale(1f)))
             .LocalEulerAngles("", TrackInterpolation.Smooth, (0f, Vector3.Zero), (0.125f, new Vector3(0f, 0f, 7f)), (0.375f, new Vector3(0f, 0f, -7f)), (0.5f, Vector3.Zero)), loop: true);
         var show = c.AddState("Show", new AnimationClip("WinGift.Show", 0.5f)
-            .LocalScale("", TrackInterpolation.Smooth, (0f, S(1f)), (0.12f, new Vector3(1.2f, 0.85f, 1f)), (0.26f, new Vector3(0.9f, 1.15f, 1f)), (0.38f, S(1.04f)), (0.5f, S(1f)))
+            .LocalScale("", TrackInterpolation.Smooth, (0f, Scale(1f)), (0.12f, new Vector3(1.2f, 0.85f, 1f)), (0.26f, new Vector3(0.9f, 1.15f, 1f)), (0.38f, Scale(1.04f)), (0.5f, Scale(1f)))
             .LocalEulerAngles("", (0f, Vector3.Zero)));
         c.DefaultState = idle;
         var toShake = c.AddAnyStateTransition(shake).WhenBool("scale", true);
         toShake.CanTransitionToSelf = false;
         shake.AddTransition(idle).WhenBool("scale", false);
-        c.AddAnyStateTransition(show).When("Show").CanTransitionToSelf = false;
+        c.OnTrigger(show, "Show");
         show.TransitionOnEnd(idle);
         return c;
     }

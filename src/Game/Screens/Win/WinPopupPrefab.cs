@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.UI;
 using Velkor.UI;
 
@@ -37,6 +38,12 @@ public static class WinPopupPrefab
     internal static string HeartAddPath(int i) => HeartPaths[i] + "/Add";
     private static readonly string[] HeartPaths = { "Card/Hearts/Heart0", "Card/Hearts/Heart1", "Card/Hearts/Heart2" };
 
+    /// <summary>The particle looks of <c>content/Particles.json</c> the popup plays.</summary>
+    internal const string ConfettiPreset = "winConfetti";
+    internal const string CoinSprayPreset = "winCoinSpray";
+    internal const string GiftBurstPreset = "winGiftBurst";
+    internal const string GaugeSparklesPreset = "winGaugeSparkles";
+
     /// <summary>Alpha of the dimmer behind the card.</summary>
     internal static readonly float DimAlpha = UIPalette.Dim.A;
 
@@ -48,18 +55,19 @@ public static class WinPopupPrefab
     public static readonly Prefab Prefab = Engine.Prefab.Create("WinPopup", BuildObject);
 
     /// <summary>Builds a win popup under <paramref name="parent"/> (a full-screen rectangle of the UI canvas) and returns it.</summary>
-    public static WinPopup Build(Transform parent)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        return Engine.Object.Instantiate(Prefab, parent).GetComponent<WinPopup>();
-    }
+    public static WinPopup Build(Transform parent) => UIKit.Instantiate<WinPopup>(Prefab, parent);
 
     private static GameObject BuildObject(Transform parent)
     {
-        var root = UIKit.Rect("WinPopup", parent).Stretch();
-        var popup = root.GameObject.AddComponent<WinPopup>();
-
-        UIKit.Dimmer(root, "Dimmer");
+        var popup = UIKit.PopupRoot<WinPopup>(parent, "WinPopup", out var root, out _);
+        var tuning = ScreenTuning.Current.winPopup;
+        popup.m_stageBonusFillValue = tuning.stageBonusFillValue;
+        popup.m_RVBonusFillValue = tuning.RVBonusFillValue;
+        popup.m_giftSpeedAccel = tuning.giftSpeedAccel;
+        popup.m_giftSpeedMax = tuning.giftSpeedMax;
+        popup.m_giftScaleMinMax = tuning.giftScaleMinMax;
+        popup.m_buttonPopScale = tuning.buttonPopScale;
+        popup.m_buttonPopTime = tuning.buttonPopTime;
 
         var card = UIKit.Card(root, "Card", UIPalette.Cream, 18f);
         card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), CardSize, new Vector2(0.5f, 0.5f));
@@ -78,8 +86,8 @@ public static class WinPopupPrefab
             .WithShadow(UIPalette.Hex(0xFFF6E0), 5f);
         popup.m_coffeeComment.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -516f), new Vector2(820f, 110f), new Vector2(0.5f, 0.5f));
 
-        Rewards(card, popup);
-        Buttons(card, popup);
+        Rewards(card, popup, tuning);
+        Buttons(card, popup, tuning);
 
         popup.m_finishConfettiPS = Confetti(root);
 
@@ -134,7 +142,7 @@ public static class WinPopupPrefab
         }
     }
 
-    private static void Rewards(RectTransform card, WinPopup popup)
+    private static void Rewards(RectTransform card, WinPopup popup, ScreenTuning.WinPopupTuning tuning)
     {
         UIKit.Pill(card, "Divider", UIPalette.Hex(0xEAD5B8), 6f).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -594f), new Vector2(760f, 6f), new Vector2(0.5f, 0.5f));
 
@@ -156,7 +164,7 @@ public static class WinPopupPrefab
         var slot = UIKit.Rect("GiftSlot", area).Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(200f), new Vector2(0.5f, 0.5f));
         var rays = UIKit.Image(slot, "Rays", RewardArt.Rays, RewardArt.Gold with { A = 0.75f });
         rays.RectTransform.Stretch(-150f, -150f, -150f, -150f);
-        rays.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, 28f);
+        rays.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, tuning.raysSpin);
         rays.GameObject.SetActive(false);
 
         var scale = UIKit.Rect("GiftScale", slot).Stretch();
@@ -187,8 +195,8 @@ public static class WinPopupPrefab
         popup.m_unlockJaugeContainer = gauge;
         var bar = UIKit.Rect("Bar", gauge).Stretch();
         var loop = bar.GameObject.AddComponent<AutoScaleLoop>();
-        loop.scales = new[] { Vector3.One, new Vector3(1.04f, 1.1f, 1f) };
-        loop.speed = 4f;
+        loop.scales = new[] { Vector3.One, new Vector3(tuning.gaugePulseScale.X, tuning.gaugePulseScale.Y, 1f) };
+        loop.speed = tuning.gaugePulseSpeed;
         popup.m_fillAutoScaleLoop = loop;
 
         UIKit.Pill(bar, "Edge", UIPalette.Hex(0xC9A57C), 76f).RectTransform.Stretch(-8f, -10f, -8f, -6f);
@@ -214,51 +222,51 @@ public static class WinPopupPrefab
         popup.m_upScalePS = GaugeSparkles(bar);
     }
 
-    private static void Buttons(RectTransform card, WinPopup popup)
+    private static void Buttons(RectTransform card, WinPopup popup, ScreenTuning.WinPopupTuning tuning)
     {
         var area = UIKit.Rect("Buttons", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -1000f), new Vector2(880f, 320f), new Vector2(0.5f, 1f));
         var topRow = new Vector2(0f, -82f);
         var bottomRow = new Vector2(0f, -240f);
 
         string mult = "x5";
-        var claim = RewardButtons.Video(area, "ClaimGoldRv", null, RewardButtons.Look.Mint, BigButton, withCoin: true, tag: mult);
+        var claim = RewardButtons.Video(area, "ClaimGoldRv", null, RewardButtons.Mint, BigButton, withCoin: true, tag: mult);
         Place(claim.Button, topRow, BigButton);
         popup.m_claimGoldRvBtn = claim.Button;
         popup.m_claimRvGoldText = claim.Label;
-        popup.m_claimGoldRVautoScales = Loops(claim);
+        popup.m_claimGoldRVautoScales = Loops(claim, tuning);
         popup.m_claimRVGoldPS = CoinSpray(area, topRow);
 
-        var rare = RewardButtons.Video(area, "RareClaimGoldRv", null, RewardButtons.Look.Gold, BigButton, withCoin: true, tag: "x10");
+        var rare = RewardButtons.Video(area, "RareClaimGoldRv", null, RewardButtons.Gold, BigButton, withCoin: true, tag: "x10");
         Place(rare.Button, topRow, BigButton);
         popup.m_rareClaimGoldRvBtn = rare.Button;
         popup.m_rareClaimRvGoldText = rare.Label;
-        popup.m_rareClaimGoldRVautoScales = Loops(rare);
+        popup.m_rareClaimGoldRVautoScales = Loops(rare, tuning);
 
         var normal = RewardButtons.CoinClaim(area, "NormalGold", SmallButton);
         Place(normal.Button, bottomRow, SmallButton);
         popup.m_normalGoldBtn = normal.Button;
         popup.m_normalGoldText = normal.Label;
-        popup.m_normalGoldAutoScales = Loops(normal);
+        popup.m_normalGoldAutoScales = Loops(normal, tuning);
         popup.m_normalGoldPS = CoinSpray(area, bottomRow);
 
-        var noGold = RewardButtons.Pill(area, "NoGold", "Continue", RewardButtons.Look.Light, SmallButton);
+        var noGold = RewardButtons.Pill(area, "NoGold", "Continue", RewardButtons.Light, SmallButton);
         Place(noGold.Button, bottomRow, SmallButton);
         popup.m_noGoldBtn = noGold.Button;
 
         string fillLabel = "Fill +" + MathF.Round(popup.m_RVBonusFillValue * 100f).ToString(CultureInfo.InvariantCulture) + "%";
-        var fillRv = RewardButtons.Video(area, "ClaimFillRv", fillLabel, RewardButtons.Look.Mint, BigButton, withCoin: false, tag: null);
+        var fillRv = RewardButtons.Video(area, "ClaimFillRv", fillLabel, RewardButtons.Mint, BigButton, withCoin: false, tag: null);
         Place(fillRv.Button, topRow, BigButton);
         popup.m_claimFillRvBtn = fillRv.Button;
 
-        var noThx = RewardButtons.Pill(area, "NoThxFill", "No, thanks", RewardButtons.Look.Light, SmallButton);
+        var noThx = RewardButtons.Pill(area, "NoThxFill", "No, thanks", RewardButtons.Light, SmallButton);
         Place(noThx.Button, bottomRow, SmallButton);
         popup.m_noThxFillBtn = noThx.Button;
 
-        var getIt = RewardButtons.Video(area, "GetIt", "Get it!", RewardButtons.Look.Gold, BigButton, withCoin: false, tag: null);
+        var getIt = RewardButtons.Video(area, "GetIt", "Get it!", RewardButtons.Gold, BigButton, withCoin: false, tag: null);
         Place(getIt.Button, topRow, BigButton);
         popup.m_getItBtn = getIt.Button;
 
-        var lose = RewardButtons.Pill(area, "LooseIt", "Lose it", RewardButtons.Look.Light, SmallButton);
+        var lose = RewardButtons.Pill(area, "LooseIt", "Lose it", RewardButtons.Light, SmallButton);
         Place(lose.Button, bottomRow, SmallButton);
         popup.m_looseItBtn = lose.Button;
 
@@ -270,15 +278,15 @@ public static class WinPopupPrefab
         => button.GameObject.RectTransform.Place(new Vector2(0.5f, 1f), position, size, new Vector2(0.5f, 0.5f));
 
     /// <summary>The pulses of a coin button's coin and amount while its coins count down.</summary>
-    private static AutoScaleLoop[] Loops(RewardButtons.Parts parts)
+    private static AutoScaleLoop[] Loops(RewardButtons.Parts parts, ScreenTuning.WinPopupTuning tuning)
     {
         var list = new List<AutoScaleLoop>(2);
         foreach (var rt in new[] { parts.Coin, parts.Label ? parts.Label.RectTransform : null })
         {
             if (rt is null) continue;
             var loop = rt.GameObject.AddComponent<AutoScaleLoop>();
-            loop.scales = new[] { Vector3.One, new Vector3(1.18f, 1.18f, 1f) };
-            loop.speed = 5f;
+            loop.scales = new[] { Vector3.One, new Vector3(tuning.coinPulseScale, tuning.coinPulseScale, 1f) };
+            loop.speed = tuning.coinPulseSpeed;
             list.Add(loop);
         }
         return list.ToArray();
@@ -286,101 +294,30 @@ public static class WinPopupPrefab
 
     // ---- particles ----
 
+    /// <summary>Paper confetti: plain squares, dots and rounded strips.</summary>
+    internal static Sprite[] ConfettiSprites => new[] { null, UIArt.Circle, UIArt.RoundedRect };
+
     private static UIParticles Confetti(RectTransform root)
     {
         var rt = UIKit.Rect("Confetti", root).Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(10f), new Vector2(0.5f, 0.5f));
-        var ps = rt.GameObject.AddComponent<UIParticles>();
-        ps.m_maxParticles = 110;
-        ps.m_burst = 110;
-        ps.m_emitArea = new Vector2(1000f, 60f);
-        ps.m_angle = 90f;
-        ps.m_spread = 55f;
-        ps.m_speed = new Vector2(250f, 900f);
-        ps.m_gravity = 700f;
-        ps.m_drag = 1.4f;
-        ps.m_lifetime = new Vector2(2.6f, 3.8f);
-        ps.m_size = new Vector2(20f, 32f);
-        ps.m_aspect = 0.55f;
-        ps.m_spin = new Vector2(-300f, 300f);
-        ps.m_flutter = 1.6f;
-        ps.m_sway = 70f;
-        ps.m_fadeOut = 0.2f;
-        ps.m_sprites = new[] { null, UIArt.Circle, UIArt.RoundedRect };
-        ps.m_colors = ConfettiColors;
-        return ps;
+        return UIParticles.AddTo(rt.GameObject, ParticlePresets.Current.Get(ConfettiPreset), ConfettiSprites);
     }
-
-    internal static readonly Color[] ConfettiColors =
-    {
-        UIPalette.Hex(0xE8566E), UIPalette.Hex(0x4FC3A1), UIPalette.Hex(0xF5B82E), UIPalette.Hex(0x6C8EDB),
-        UIPalette.Hex(0xB58AD6), UIPalette.Hex(0xFF9F5A), UIPalette.Foam,
-    };
 
     private static UIParticles CoinSpray(RectTransform parent, Vector2 at)
     {
         var rt = UIKit.Rect("CoinSpray", parent).Place(new Vector2(0.5f, 1f), at, new Vector2(10f), new Vector2(0.5f, 0.5f));
-        var ps = rt.GameObject.AddComponent<UIParticles>();
-        ps.m_maxParticles = 40;
-        ps.m_burst = 10;
-        ps.m_rate = 18f;
-        ps.m_emitArea = new Vector2(300f, 40f);
-        ps.m_angle = 90f;
-        ps.m_spread = 28f;
-        ps.m_speed = new Vector2(900f, 1500f);
-        ps.m_gravity = 1400f;
-        ps.m_drag = 0.2f;
-        ps.m_lifetime = new Vector2(1f, 1.4f);
-        ps.m_size = new Vector2(46f, 66f);
-        ps.m_spin = new Vector2(-200f, 200f);
-        ps.m_flutter = 1.2f;
-        ps.m_fadeOut = 0.25f;
-        ps.m_sprites = new[] { RewardArt.Coin };
-        return ps;
+        return UIParticles.AddTo(rt.GameObject, ParticlePresets.Current.Get(CoinSprayPreset), RewardArt.Coin);
     }
 
     private static UIParticles Burst(RectTransform parent)
     {
         var rt = UIKit.Rect("UnlockBurst", parent).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f), new Vector2(0.5f, 0.5f));
-        var ps = rt.GameObject.AddComponent<UIParticles>();
-        ps.m_maxParticles = 50;
-        ps.m_burst = 50;
-        ps.m_emitArea = new Vector2(60f, 60f);
-        ps.m_angle = 90f;
-        ps.m_spread = 180f;
-        ps.m_speed = new Vector2(350f, 900f);
-        ps.m_gravity = 600f;
-        ps.m_drag = 2.2f;
-        ps.m_lifetime = new Vector2(0.9f, 1.6f);
-        ps.m_size = new Vector2(22f, 46f);
-        ps.m_spin = new Vector2(-200f, 200f);
-        ps.m_fadeOut = 0.5f;
-        ps.m_shrink = true;
-        ps.m_sprites = new[] { RewardArt.Sparkle, RewardArt.Sparkle, UIArt.Circle };
-        ps.m_colors = new[] { RewardArt.Gold, RewardArt.Gold, RewardArt.HeartRed, UIPalette.Mint, UIPalette.Caramel };
-        return ps;
+        return UIParticles.AddTo(rt.GameObject, ParticlePresets.Current.Get(GiftBurstPreset), RewardArt.Sparkle, RewardArt.Sparkle, UIArt.Circle);
     }
 
     private static UIParticles GaugeSparkles(RectTransform bar)
     {
         var rt = UIKit.Rect("Sparkles", bar).Stretch();
-        var ps = rt.GameObject.AddComponent<UIParticles>();
-        ps.m_maxParticles = 40;
-        ps.m_burst = 6;
-        ps.m_rate = 30f;
-        ps.m_emitArea = new Vector2(680f, 40f);
-        ps.m_angle = 90f;
-        ps.m_spread = 20f;
-        ps.m_speed = new Vector2(80f, 220f);
-        ps.m_gravity = -60f;
-        ps.m_drag = 0.5f;
-        ps.m_lifetime = new Vector2(0.6f, 1.1f);
-        ps.m_size = new Vector2(18f, 36f);
-        ps.m_spin = new Vector2(-90f, 90f);
-        ps.m_fadeIn = 0.2f;
-        ps.m_fadeOut = 0.5f;
-        ps.m_popIn = true;
-        ps.m_sprites = new[] { RewardArt.Sparkle };
-        ps.m_colors = new[] { Color.White, UIPalette.Hex(0xC8FFE9), UIPalette.Hex(0xFFF1B8) };
-        return ps;
+        return UIParticles.AddTo(rt.GameObject, ParticlePresets.Current.Get(GaugeSparklesPreset), RewardArt.Sparkle);
     }
 }

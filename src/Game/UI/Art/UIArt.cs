@@ -165,13 +165,9 @@ public static class UIArt
     private static Sprite MakeHeart(string name)
     {
         const int size = 128;
-        // The heart's distance field lives in a unit space with the tip at the origin and the lobes near y = 1.
-        const float scale = 1.3f / size;
-        return Make(name, size, size, p =>
-        {
-            var q = new Vector2((p.X - size * 0.5f) * scale, (p.Y - size * 0.12f) * scale);
-            return Coverage(HeartDistance(q) / scale);
-        });
+        // Tip low in the middle, lobes reaching up to about 0.97 of the picture.
+        var tip = new Vector2(size * 0.5f, size * 0.12f);
+        return Make(name, size, size, p => Coverage(Velkor.Helpers.HeartShape.Distance(p, tip, size / 1.3f)));
     }
 
     private static Sprite MakeBackground(string name)
@@ -231,14 +227,5 @@ public static class UIArt
         var ba = b - a;
         float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
         return (pa - ba * h).Length();
-    }
-
-    private static float HeartDistance(Vector2 p)
-    {
-        p.X = MathF.Abs(p.X);
-        if (p.Y + p.X > 1f) return Vector2.Distance(p, new Vector2(0.25f, 0.75f)) - MathF.Sqrt(2f) / 4f;
-        float a = Vector2.DistanceSquared(p, new Vector2(0f, 1f));
-        float b = Vector2.DistanceSquared(p, new Vector2(0.5f) * MathF.Max(p.X + p.Y, 0f));
-        return MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(p.X - p.Y);
     }
 }

@@ -29,6 +29,25 @@ public static class UIKit
         return go;
     }
 
+    /// <summary>Builds one <paramref name="prefab"/> under <paramref name="parent"/> and returns its <typeparamref name="T"/>.</summary>
+    public static T Instantiate<T>(Prefab prefab, Transform parent) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Engine.Object.Instantiate(prefab, parent).GetComponent<T>();
+    }
+
+    /// <summary>
+    /// The root of a popup built in code: a full-screen rectangle under <paramref name="parent"/> carrying the popup
+    /// <typeparamref name="T"/>, with a dimmer named "Dimmer" as its first child.
+    /// </summary>
+    public static T PopupRoot<T>(Transform parent, string name, out RectTransform root, out Image dimmer) where T : Component, new()
+    {
+        root = Rect(name, parent).Stretch();
+        var popup = root.GameObject.AddComponent<T>();
+        dimmer = Dimmer(root, "Dimmer");
+        return popup;
+    }
+
     /// <summary>An empty UI rectangle under <paramref name="parent"/>.</summary>
     public static RectTransform Rect(string name, Transform parent)
         => new GameObject(name, parent, rect: true).RectTransform;

@@ -261,35 +261,51 @@ internal static class UIGalleryLayout
         return close;
     }
 
+    /// <summary>
+    /// A message popup's card: the badge in <paramref name="ring"/>, the close cross when it is <paramref name="closable"/>,
+    /// a title and a message under it; the buttons go along its bottom edge.
+    /// </summary>
+    private static T MessagePopup<T>(RectTransform canvas, string name, float height, Color ring, bool closable, string title, string message,
+        out RectTransform card, out Text titleLabel, out Text messageLabel) where T : Behaviour, new()
+    {
+        var popup = Popup<T>(canvas, name, new Vector2(CardWidth - 80f, height), out card);
+        Badge(card, ring);
+        if (closable && popup is AClosablePopup closablePopup) closablePopup.m_closeButton = CloseCross(card);
+        titleLabel = UIKit.Label(card, "Title", title, 58, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
+        titleLabel.RectTransform.TopBand(268f, 84f, 60f);
+        messageLabel = UIKit.Label(card, "Message", message, 40, UIPalette.TextSoft, TextAnchor.UpperCenter);
+        messageLabel.RectTransform.TopBand(366f, 160f, 72f);
+        return popup;
+    }
+
+    /// <summary>A button of <paramref name="width"/> along the card's bottom edge, <paramref name="x"/> off its centre.</summary>
+    private static PushButton BottomButton(RectTransform card, string name, string label, UIGalleryButtonStyle style, float width, float x = 0f)
+    {
+        var button = UIGalleryKit.Button(card, name, label, style, new Vector2(width, ButtonHeight));
+        button.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, 64f), new Vector2(width, ButtonHeight), new Vector2(0.5f, 0f));
+        return button;
+    }
+
     private static InformationPopup InformationPopup(RectTransform canvas)
     {
-        var popup = Popup<InformationPopup>(canvas, "InformationPopup", new Vector2(CardWidth - 80f, 730f), out var card);
-        Badge(card, UIPalette.Caramel);
-        popup.m_closeButton = CloseCross(card);
-        popup.m_title = UIKit.Label(card, "Title", "Information", 58, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
-        popup.m_title.RectTransform.TopBand(268f, 84f, 60f);
-        popup.m_message = UIKit.Label(card, "Message", "", 40, UIPalette.TextSoft, TextAnchor.UpperCenter);
-        popup.m_message.RectTransform.TopBand(366f, 160f, 72f);
-        var ok = UIGalleryKit.Button(card, "OkButton", "Got it", UIGalleryButtonStyle.Primary, new Vector2(480f, ButtonHeight));
-        ok.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(480f, ButtonHeight), new Vector2(0.5f, 0f));
+        var popup = MessagePopup<InformationPopup>(canvas, "InformationPopup", 730f, UIPalette.Caramel, true, "Information", "",
+            out var card, out var title, out var message);
+        popup.m_title = title;
+        popup.m_message = message;
+        var ok = BottomButton(card, "OkButton", "Got it", UIGalleryButtonStyle.Primary, 480f);
         ok.onClick += popup.Close;
         return popup;
     }
 
     private static UIGalleryConfirmPopup ConfirmPopup(RectTransform canvas)
     {
-        var popup = Popup<UIGalleryConfirmPopup>(canvas, "ConfirmPopup", new Vector2(CardWidth - 80f, 730f), out var card);
-        Badge(card, UIPalette.Mint);
-        popup.m_closeButton = CloseCross(card);
-        popup.m_title = UIKit.Label(card, "Title", "Are you sure?", 58, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
-        popup.m_title.RectTransform.TopBand(268f, 84f, 60f);
-        popup.m_message = UIKit.Label(card, "Message", "", 40, UIPalette.TextSoft, TextAnchor.UpperCenter);
-        popup.m_message.RectTransform.TopBand(366f, 160f, 72f);
+        var popup = MessagePopup<UIGalleryConfirmPopup>(canvas, "ConfirmPopup", 730f, UIPalette.Mint, true, "Are you sure?", "",
+            out var card, out var title, out var message);
+        popup.m_title = title;
+        popup.m_message = message;
         const float width = 350f, gap = 36f;
-        var decline = UIGalleryKit.Button(card, "DeclineButton", "No", UIGalleryButtonStyle.Secondary, new Vector2(width, ButtonHeight));
-        decline.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-(width + gap) / 2f, 64f), new Vector2(width, ButtonHeight), new Vector2(0.5f, 0f));
-        var accept = UIGalleryKit.Button(card, "AcceptButton", "Yes", UIGalleryButtonStyle.Accent, new Vector2(width, ButtonHeight));
-        accept.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2((width + gap) / 2f, 64f), new Vector2(width, ButtonHeight), new Vector2(0.5f, 0f));
+        var decline = BottomButton(card, "DeclineButton", "No", UIGalleryButtonStyle.Secondary, width, -(width + gap) / 2f);
+        var accept = BottomButton(card, "AcceptButton", "Yes", UIGalleryButtonStyle.Accent, width, (width + gap) / 2f);
         popup.m_declineButton = decline;
         popup.m_acceptButton = accept;
         popup.m_declineLabel = decline.GameObject.GetComponentInChildren<Text>(true);
@@ -299,15 +315,9 @@ internal static class UIGalleryLayout
 
     private static UIGalleryLockedPopup LockedPopup(RectTransform canvas)
     {
-        var popup = Popup<UIGalleryLockedPopup>(canvas, "LockedPopup", new Vector2(CardWidth - 80f, 760f), out var card);
-        Badge(card, UIPalette.Berry);
-        UIKit.Label(card, "Title", "Order in progress", 58, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
-            .RectTransform.TopBand(268f, 84f, 60f);
-        UIKit.Label(card, "Message", "This popup is not closable: the back key leaves it open. Only the button below closes it.",
-            40, UIPalette.TextSoft, TextAnchor.UpperCenter).RectTransform.TopBand(366f, 160f, 72f);
-        var done = UIGalleryKit.Button(card, "DoneButton", "Done", UIGalleryButtonStyle.Primary, new Vector2(480f, ButtonHeight));
-        done.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(480f, ButtonHeight), new Vector2(0.5f, 0f));
-        popup.m_doneButton = done;
+        var popup = MessagePopup<UIGalleryLockedPopup>(canvas, "LockedPopup", 760f, UIPalette.Berry, false, "Order in progress",
+            "This popup is not closable: the back key leaves it open. Only the button below closes it.", out var card, out _, out _);
+        popup.m_doneButton = BottomButton(card, "DoneButton", "Done", UIGalleryButtonStyle.Primary, 480f);
         return popup;
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Crema.TestSupport;
 using Velkor;
 using Xunit;
 

@@ -56,7 +56,7 @@ public class CupSceneBuilderTests
         using var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1 });
         CupScene scene = CupSceneBuilder.Build();
         LevelLibrary library = LevelLibrary.Load();
-        int swan = library.Levels.ToList().FindIndex(l => l.File.EndsWith("swan.json"));
+        int swan = library.Levels.ToList().FindIndex(l => l.File.EndsWith("swan.json", StringComparison.Ordinal));
         GameObject go = library.Prefabs[swan].Instantiate(scene.LevelContainer);
         host.Step(1f / 60f);
         var level = go.GetComponent<CoffeeLevel>();

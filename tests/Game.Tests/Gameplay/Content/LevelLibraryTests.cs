@@ -58,6 +58,7 @@ public class LevelLibraryTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void A_level_template_builds_its_zones_paths_hidden_shapes_and_elements()
     {
         using var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1 });
@@ -106,6 +107,7 @@ public class LevelLibraryTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_preview_paints_each_level_in_its_colours_and_writes_pictures_to_look_at()
     {
         var colors = new GameSettings().latteColors;

@@ -1,3 +1,4 @@
+using Crema.TestSupport;
 using Velkor;
 using Xunit;
 

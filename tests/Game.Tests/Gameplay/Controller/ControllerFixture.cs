@@ -1,6 +1,6 @@
 using System.Numerics;
+using Crema.TestSupport;
 using Engine;
-using Engine.Animation;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -8,7 +8,6 @@ using Engine.Splines;
 using Game.Tests.Core;
 using Velkor;
 using Velkor.InputControllers;
-using Velkor.UI;
 
 namespace Game.Tests.Gameplay.Controller;
 
@@ -102,46 +101,13 @@ internal sealed class ControllerFixture : IDisposable
         var assets = CoreFixtures.Catalogue(2, 2, 2, 0);
         assets.levels = levels;
 
-        var app = new GameObject("ApplicationManager");
-        app.SetActive(false);
-        var manager = app.AddComponent<ApplicationManager>();
-        manager.m_gameConfig = config;
-        manager.m_gameAssets = assets;
-        manager.m_gameDatas = new GameDatas(assets);
-        app.SetActive(true);
-
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 4f;
-
-        var canvas = UIKit.Canvas("GameplayInput", 0);
-        var area = UIKit.Rect("SlideArea", canvas.Transform).Stretch();
-        var slide = area.GameObject.AddComponent<SlideArea>();
-        Input = area.GameObject.AddComponent<InputManager>();
-        Input.m_slideArea = slide;
+        GameplayStage.AddApplication(config, assets);
+        GameplayStage.MainCamera();
+        Input = GameplayStage.AddTouchSurface().Input;
 
         var gameGo = new GameObject("GameManager");
         GameManager = gameGo.AddComponent<GameManager>();
-        var controllerGo = new GameObject("CoffeeLevelManager", gameGo.Transform);
-        controllerGo.SetActive(false);
-        Controller = controllerGo.AddComponent<CoffeeLevelManager>();
-        Controller.m_levelCoffeeContainerTfm = new GameObject("LevelContainer").Transform;
-        var tools = new GameObject("Tools");
-        tools.Transform.Position = new Vector3(0f, 1f, 0f);
-        Controller.m_toolparentTfm = tools.Transform;
-        Controller.m_toolsAnimators = new Animator[5];
-        Controller.m_toolsParticles = new ParticleSystem[5];
-        for (int i = 0; i < 5; i++)
-        {
-            var tool = new GameObject($"Tool{i}", tools.Transform);
-            var animator = tool.AddComponent<Animator>();
-            var states = new AnimatorController($"Tool{i}");
-            states.AddParameter("active", AnimatorControllerParameterType.Bool);
-            states.AddState("Idle");
-            animator.Controller = states;
-            Controller.m_toolsAnimators[i] = animator;
-            Controller.m_toolsParticles[i] = tool.AddComponent<ParticleSystem>();
-        }
+        Controller = GameplayStage.AddLevelController(gameGo.Transform);
         Controller.m_looseMilkPS = new GameObject("LooseMilk").AddComponent<ParticleSystem>();
         Controller.m_looseChocolatePS = new GameObject("LooseChocolate").AddComponent<ParticleSystem>();
         Controller.m_finishParticleSystem = new GameObject("Finish");
@@ -151,7 +117,7 @@ internal sealed class ControllerFixture : IDisposable
         Controller.m_shakeCam = Shake;
         Distortion = new RecordingDistortion();
         Controller.m_distortionController = Distortion;
-        controllerGo.SetActive(true);
+        Controller.GameObject.SetActive(true);
         GameManager.m_coffeeLevelManager = Controller;
 
         CoffeeLevelManager.OnLevelFinished += RecordFinished;
@@ -190,15 +156,7 @@ internal sealed class ControllerFixture : IDisposable
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails the test if it never does.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 3000, string what = "the condition")
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Host.Step();
-        }
-        if (condition()) return maxFrames;
-        throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxFrames} frames");
-    }
+        => Host.StepUntil(condition, maxFrames, what);
 
     /// <summary>Starts the loaded level the way the home panel does.</summary>
     public void StartGame() => GameManager.StartGame(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Crema.TestSupport;
 using Engine;
 using Game.Tests.Core;
 using Game.Tests.Shell;
@@ -12,6 +13,7 @@ using Step = Velkor.CoffeeZone.StepType;
 
 namespace Game.Tests.Gameplay.Controller;
 
+[Trait("Category", "Slow")]
 public class EndToEndTests
 {
     [Fact]
@@ -91,7 +93,6 @@ public class EndToEndTests
         return "?";
     }
 
-    /// <summary>The full-screen touch surface, unless the main scene brings its own.</summary>
     /// <summary>
     /// This test drives the controller the way the screens do but without them: their panels and popups stay,
     /// yet let every press through to the touch surface under them (the screens have their own end-to-end tests).
@@ -104,12 +105,9 @@ public class EndToEndTests
             (popup.GetComponent<Engine.UI.CanvasGroup>() ?? popup.AddComponent<Engine.UI.CanvasGroup>()).BlocksRaycasts = false;
     }
 
+    /// <summary>The full-screen touch surface, unless the main scene brings its own.</summary>
     private static void EnsureTouchSurface()
     {
-        if (InputManager.instance is not null) return;
-        var canvas = UIKit.Canvas("GameplayInput", 10);
-        var area = UIKit.Rect("SlideArea", canvas.Transform).Stretch();
-        var slide = area.GameObject.AddComponent<SlideArea>();
-        area.GameObject.AddComponent<InputManager>().m_slideArea = slide;
+        if (InputManager.instance is null) GameplayStage.AddTouchSurface(sortingOrder: 10);
     }
 }

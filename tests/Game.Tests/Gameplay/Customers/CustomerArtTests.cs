@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Tests.Screens.Home;
@@ -108,7 +109,7 @@ public class CustomerArtTests
     {
         int count = CustomerArt.Names.Count;
         var ex = Assert.Throws<ArgumentOutOfRangeException>(() => CustomerArt.Paint(index));
-        Assert.Contains(count.ToString(), ex.Message);
+        Assert.Contains(count.ToString(CultureInfo.InvariantCulture), ex.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => CustomerArt.Paint(count));
     }
 

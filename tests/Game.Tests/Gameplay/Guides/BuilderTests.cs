@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Velkor;
+using Velkor.Content.Prefabs;
 using Velkor.InputControllers;
 using Velkor.UI;
 using Xunit;
@@ -26,7 +27,7 @@ public class BuilderTests
             var button = UIKit.Image(canvas.Transform, "Button", null, Color.White, raycastTarget: true);
             button.RectTransform.Place(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(200f, 200f), new Vector2(0f, 1f));
             var input = InputManager.CreateTouchSurface(canvas.Transform);
-            var hint = GuideArt.CreateHoldToPourHint(canvas.Transform);
+            var hint = GuidePrefabs.CreateHoldToPourHint(canvas.Transform);
             var client = ClientManager.CreateSimple(canvas.Transform);
             host.Step();
             Assert.Same(input, InputManager.instance);
@@ -63,7 +64,7 @@ public class BuilderTests
         try
         {
             var canvas = UIKit.Canvas("Gameplay", 0);
-            var hint = GuideArt.CreateHoldToPourHint(canvas.Transform, "Hold to fill the cup");
+            var hint = GuidePrefabs.CreateHoldToPourHint(canvas.Transform, "Hold to fill the cup");
             var client = ClientManager.CreateSimple(canvas.Transform);
             host.Step();
             Assert.False(hint.GameObject.ActiveSelf);

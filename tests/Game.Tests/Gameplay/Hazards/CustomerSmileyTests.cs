@@ -73,6 +73,18 @@ public class CustomerSmileyTests
     }
 
     [Theory]
+    // 50 frames: in (0.3 s) and a short hold and out (0.2 s + 0.22 s) are over; the shipped 1.6 s hold is not.
+    [InlineData(0.2f, false)]
+    [InlineData(1.6f, true)]
+    public void The_simple_display_holds_the_face_as_long_as_the_feel_settings_say(float hold, bool stillUp)
+    {
+        using var f = new HazardFixture(feel: s => s.smileyHoldTime = hold);
+        f.Client.ShowSmiley(true);
+        f.Host.Run(50);
+        Assert.Equal(stillUp, f.Client.isSmileyVisible);
+    }
+
+    [Theory]
     [InlineData(3, 0)]
     [InlineData(0, 1)]
     [InlineData(2, 3)]

@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Splines;
 using Engine.UI;
 using Velkor;
+using Velkor.Content.Prefabs;
 using Velkor.UI;
 using Xunit;
 

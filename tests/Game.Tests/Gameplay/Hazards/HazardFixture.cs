@@ -1,12 +1,13 @@
 using System.Numerics;
+using Crema.TestSupport;
 using Engine;
-using Engine.Animation;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Splines;
 using Game.Tests.Core;
 using Velkor;
+using Velkor.Content.Prefabs;
 using Velkor.InputControllers;
 using Velkor.UI;
 
@@ -22,11 +23,11 @@ internal sealed record ElementSpec(char Kind, float AtFraction);
 /// </summary>
 internal sealed class HazardFixture : IDisposable
 {
-    public const float ToolHeight = 1f;
+    public const float ToolHeight = GameplayStage.ToolHeight;
 
     private readonly TempFolder m_folder = new();
 
-    public HazardFixture(Action<GameSettings> tune = null)
+    public HazardFixture(Action<GameSettings> tune = null, Action<FeelSettings> feel = null)
     {
         Log.ConsoleEnabled = false;
         Host = new GameHost(new GameHostOptions { DataDirectory = m_folder.Path, Strict = true, Seed = 1 });
@@ -42,62 +43,36 @@ internal sealed class HazardFixture : IDisposable
             return new GameObject("HeartFeedback", parent);
         });
         tune?.Invoke(config.game);
+        feel?.Invoke(config.feel);
         Config = config.game;
 
-        var app = new GameObject("ApplicationManager");
-        app.SetActive(false);
-        var manager = app.AddComponent<ApplicationManager>();
-        manager.m_gameConfig = config;
-        manager.m_gameAssets = CoreFixtures.Catalogue(1, 1, 1, 0);
-        manager.m_gameDatas = new GameDatas(manager.m_gameAssets);
-        app.SetActive(true);
+        var assets = CoreFixtures.Catalogue(1, 1, 1, 0);
+        GameplayStage.AddApplication(config, assets);
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 4f;
-        cam.Transform.Position = new Vector3(0f, 6f, 0f);
-        cam.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        GameplayStage.MainCamera(height: 6f);
         var vcamGo = new GameObject("GameVCam");
         VirtualCam = vcamGo.AddComponent<Engine.Cameras.VirtualCamera>();
         Shake = vcamGo.AddComponent<ShakeVirtualCam>();
         Shake.vCam = VirtualCam;
 
-        var canvas = UIKit.Canvas("GameplayUI", 0);
-        var area = UIKit.Rect("SlideArea", canvas.Transform).Stretch();
-        var slide = area.GameObject.AddComponent<SlideArea>();
-        Input = area.GameObject.AddComponent<InputManager>();
-        Input.m_slideArea = slide;
-        var smiley = UIKit.Image(canvas.Transform, "Smiley", null, Color.White);
+        var surface = GameplayStage.AddTouchSurface("GameplayUI");
+        Input = surface.Input;
+        var smiley = UIKit.Image(surface.Canvas, "Smiley", null, Color.White);
         var clientGo = new GameObject("ClientManager");
         clientGo.SetActive(false);
         Client = clientGo.AddComponent<ClientManager>();
         Client.m_smileyImg = smiley;
         clientGo.SetActive(true);
 
-        var controllerGo = new GameObject("CoffeeLevelManager");
-        controllerGo.SetActive(false);
-        Controller = controllerGo.AddComponent<CoffeeLevelManager>();
-        Controller.m_levelCoffeeContainerTfm = new GameObject("LevelContainer").Transform;
-        var tools = new GameObject("Tools");
-        tools.Transform.Position = new Vector3(0f, ToolHeight, 0f);
-        Controller.m_toolparentTfm = tools.Transform;
-        Controller.m_toolsAnimators = new Animator[5];
-        for (int i = 0; i < 5; i++)
-        {
-            var tool = new GameObject($"Tool{i}", tools.Transform);
-            var animator = tool.AddComponent<Animator>();
-            var states = new AnimatorController($"Tool{i}");
-            states.AddParameter("active", AnimatorControllerParameterType.Bool);
-            states.AddState("Idle");
-            animator.Controller = states;
-            Controller.m_toolsAnimators[i] = animator;
-        }
+        // The hazard tests watch the tools move, not pour: no particles on them.
+        Controller = GameplayStage.AddLevelController(toolHeight: ToolHeight, toolParticles: false);
         Controller.m_clientManager = Client;
         Controller.m_shakeCam = Shake;
         Controller.m_starLayerMask = HazardPrefabs.StarMask;
         Controller.m_enemyLayerMask = HazardPrefabs.EnemyMask;
         Controller.m_chestLayerMask = HazardPrefabs.ChestMask;
-        controllerGo.SetActive(true);
+        Controller.m_goldLabelTemplate = HazardPrefabs.GoldLabel;
+        Controller.GameObject.SetActive(true);
         Host.Step();
     }
 
@@ -176,15 +151,7 @@ internal sealed class HazardFixture : IDisposable
     public void Release() => Host.ScriptedInput.Release();
 
     public int StepUntil(Func<bool> condition, int maxFrames = 3000, string what = "the condition")
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Host.Step();
-        }
-        if (condition()) return maxFrames;
-        throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxFrames} frames");
-    }
+        => Host.StepUntil(condition, maxFrames, what);
 
     public void Dispose()
     {

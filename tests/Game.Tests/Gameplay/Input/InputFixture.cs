@@ -1,30 +1,25 @@
 using System.Numerics;
+using Crema.TestSupport;
 using Engine;
 using Engine.Hosting;
-using Engine.Rendering;
 using Velkor.InputControllers;
-using Velkor.UI;
 
 namespace Game.Tests.Gameplay.Input;
 
 /// <summary>A headless host with an orthographic main camera and a full-screen slide area wired to an input manager.</summary>
 internal sealed class InputFixture : IDisposable
 {
-    public const float OrthoSize = 4f;
+    public const float OrthoSize = GameplayStage.OrthographicSize;
 
     public InputFixture(float dpi = 96f)
     {
         Log.ConsoleEnabled = false;
         Host = new GameHost(new GameHostOptions { Strict = true, Seed = 1 });
         Host.ScriptedInput.Dpi = dpi;
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = OrthoSize;
-        var canvas = UIKit.Canvas("GameplayInput", 0);
-        var area = UIKit.Rect("SlideArea", canvas.Transform).Stretch();
-        Area = area.GameObject.AddComponent<SlideArea>();
-        Manager = area.GameObject.AddComponent<InputManager>();
-        Manager.m_slideArea = Area;
+        GameplayStage.MainCamera(orthographicSize: OrthoSize);
+        var surface = GameplayStage.AddTouchSurface();
+        Area = surface.Area;
+        Manager = surface.Input;
         Host.Step();
     }
 

@@ -144,7 +144,7 @@ public class NailContentTests
                 Assert.True(zone.Nail.BlendCount > 0, level.File);
                 Assert.All(zone.Nail.Links, l => Assert.All(l.Shape.Blends, b => Assert.True(b.Window.Y > b.Window.X || b.Window == Vector2.Zero, level.File)));
             }
-        LevelDefinition chain = library.Levels.Single(l => l.File.EndsWith("14_heart_chain.json"));
+        LevelDefinition chain = library.Levels.Single(l => l.File.EndsWith("14_heart_chain.json", StringComparison.Ordinal));
         var windows = chain.Zones[1].Nail.Links[0].Shape.Blends.Select(b => b.Window.X).ToArray();
         Assert.Equal(4, windows.Length);
         Assert.Equal(windows.OrderBy(x => x), windows);
@@ -154,7 +154,7 @@ public class NailContentTests
     public void A_nail_level_template_has_the_nail_parts_and_the_pulled_shape_under_its_hidden_renderer()
     {
         LevelLibrary library = s_library.Value;
-        int index = library.Levels.ToList().FindIndex(l => l.File.EndsWith("14_heart_chain.json"));
+        int index = library.Levels.ToList().FindIndex(l => l.File.EndsWith("14_heart_chain.json", StringComparison.Ordinal));
         Log.ConsoleEnabled = false;
         using var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1 });
         GameObject go = library.Prefabs[index].Instantiate(new GameObject("Container").Transform);

@@ -11,6 +11,7 @@ using Xunit;
 namespace Game.Tests.Gameplay.Nail;
 
 /// <summary>Shipped nail levels played in the real main scene through the scripted pointer.</summary>
+[Trait("Category", "Slow")]
 public class NailEndToEndTests
 {
     [Theory]
@@ -18,7 +19,7 @@ public class NailEndToEndTests
     [InlineData("18_spider_web.json")]
     public void A_nail_level_is_played_to_its_end_by_holding_the_pours_and_dragging_the_nail(string file)
     {
-        int index = LevelLibrary.Load().Levels.ToList().FindIndex(l => l.File.EndsWith(file));
+        int index = LevelLibrary.Load().Levels.ToList().FindIndex(l => l.File.EndsWith(file, StringComparison.Ordinal));
         Assert.True(index >= 0, file);
         var finished = new List<int>();
         Action<int, string, int, int> record = (stars, _, _, _) => finished.Add(stars);

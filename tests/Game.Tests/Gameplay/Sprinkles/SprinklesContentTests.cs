@@ -136,6 +136,7 @@ public class SprinklesContentTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_cocoa_heart_level_plays_through_the_scripted_pointer_and_leaves_its_heart_on_the_foam()
     {
         int index = Library.Levels.ToList().FindIndex(l => l.File.EndsWith("19_cocoa_heart.json", StringComparison.Ordinal));

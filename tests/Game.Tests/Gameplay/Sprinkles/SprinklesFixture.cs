@@ -7,6 +7,7 @@ using Engine.Splines;
 using Game.Tests.Gameplay.Controller;
 using Velkor;
 using Velkor.Content.Art.Stencils;
+using Velkor.Content.MainScene;
 
 namespace Game.Tests.Gameplay.Sprinkles;
 
@@ -70,7 +71,7 @@ internal sealed class SprinklesFixture : IDisposable
             tune?.Invoke(c);
         });
         Coffee = new GameObject("Coffee").Transform;
-        Rig = SprinklesRig.Build(C, Coffee);
+        Rig = SprinklesRigBuilder.Build(C, Coffee);
     }
 
     public ControllerFixture Controller { get; }

@@ -97,7 +97,7 @@ public class StencilPaintingTests
         var copy = new Texture2D(level);
         TexturePainter painter = Painter(picture: copy);
         painter.brushContainer = new GameObject("Container").Transform;
-        new GameObject("OldBrush", painter.brushContainer);
+        var oldBrush = new GameObject("OldBrush", painter.brushContainer);
         var brushes = new GameObject("Brushes").AddComponent<ParticleSystem>();
         brushes.Main.PlayOnAwake = false;
         painter.particleSystem = brushes;
@@ -114,6 +114,7 @@ public class StencilPaintingTests
         Assert.Equal(0, painter.brushCounter);
         Assert.Equal(0, brushes.ParticleCount);
         Assert.Equal(0, painter.brushContainer.ChildCount);
+        Assert.True(oldBrush.IsDestroyed);
         Assert.True(copy.Version > version);
         Assert.True(copy.PixelData.SequenceEqual(painter.canvasTexture.PixelData));
         int x = (int)(onCard.X * StencilArt.Size), y = (int)(onCard.Y * StencilArt.Size);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AdsManagement;
+using Crema.TestSupport;
 using Engine;
 using Engine.Hosting;
 using Engine.Platform;
@@ -36,11 +37,11 @@ internal sealed class HomeRun : IDisposable
         }
         Host = new GameHost(new GameHostOptions { DataDirectory = m_folder.Path, Strict = true, Seed = 1, ScreenSize = new Vector2(540, 960) });
         Platform.Haptics = Haptics;
-        var config = GameConfig.LoadFromContent();
-        config.application.splashScreenDuration = 0;
-        tune?.Invoke(config);
-        GameScenes.Register(config);
+        m_config = GameLaunch.ConfigWithoutSplash();
+        tune?.Invoke(m_config);
     }
+
+    private readonly GameConfig m_config;
 
     public GameHost Host { get; }
     public DesktopHaptics Haptics { get; } = new();
@@ -55,10 +56,8 @@ internal sealed class HomeRun : IDisposable
     /// <summary>Starts the game and steps until the home panel is up with the first order loaded.</summary>
     public HomeRun Start()
     {
-        Host.LoadScene("InitScene");
-        bool up = Host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainScene" && MainSceneBuilder.Last is { } r
-            && r.MainPanel.IsActiveAndEnabled && r.LevelManager.m_currentCoffeeLevel, 1200);
-        Assert.True(up, "the home panel with its first order never came up");
+        GameLaunch.Start(Host, m_config);
+        Assert.True(GameLaunch.RunToHome(Host), "the home panel with its first order never came up");
         // Let the entrance animations settle so buttons are where they rest.
         RunSeconds(0.5f);
         return this;

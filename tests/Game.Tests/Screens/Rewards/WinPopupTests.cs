@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velkor;
 using Velkor.Scene.MainScene.UI;
 using Xunit;
@@ -33,7 +34,7 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal(levelsDone % 4 == 0, win.m_isRareLevel);
         Assert.Equal(plain, win.m_goldToEarn);
         Assert.Equal(video, win.m_goldToEarnOnRV);
-        Assert.Equal(plain.ToString(), win.m_normalGoldText.Value);
+        Assert.Equal(plain.ToString(CultureInfo.InvariantCulture), win.m_normalGoldText.Value);
         Assert.Equal(verdict, win.m_coffeeComment.Value);
         Assert.Equal("Heart Latte", win.m_coffeeTitle.Value);
         Assert.False(_f.Hearts.HeartsVisible);
@@ -50,7 +51,7 @@ public sealed class WinPopupTests : IDisposable
         var label = win.m_isRareLevel ? win.m_rareClaimRvGoldText : win.m_claimRvGoldText;
         Assert.True(RewardsFixture.Shown(offer));
         Assert.False(RewardsFixture.Shown(other));
-        Assert.Equal(video.ToString(), label.Value);
+        Assert.Equal(video.ToString(CultureInfo.InvariantCulture), label.Value);
         Assert.True(offer.isInteractable);
 
         // The plain claim (or "no coins") only after the delay.
@@ -71,7 +72,7 @@ public sealed class WinPopupTests : IDisposable
         var seen = new List<int>();
         for (int i = 0; i < 50; i++)
         {
-            seen.Add(int.Parse(win.m_claimRvGoldText.Value));
+            seen.Add(int.Parse(win.m_claimRvGoldText.Value, CultureInfo.InvariantCulture));
             _f.Host.Step();
         }
         Assert.Equal(0, seen[0]);
@@ -95,7 +96,7 @@ public sealed class WinPopupTests : IDisposable
         Assert.False(win.m_normalGoldBtn.isInteractable);
         Assert.False(win.m_claimGoldRvBtn.isInteractable);
         _f.RunSeconds(0.3f);
-        int mid = int.Parse(win.m_normalGoldText.Value);
+        int mid = int.Parse(win.m_normalGoldText.Value, CultureInfo.InvariantCulture);
         Assert.InRange(mid, 1, 149);
         _f.RunSeconds(0.5f);
         Assert.Equal("0", win.m_normalGoldText.Value);
@@ -130,7 +131,7 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal(before + 1500, _f.Datas.coins);
         Assert.False(RewardsFixture.TimeStopped);
         _f.RunSeconds(0.6f);
-        Assert.InRange(int.Parse(win.m_rareClaimRvGoldText.Value), 1, 1499);
+        Assert.InRange(int.Parse(win.m_rareClaimRvGoldText.Value, CultureInfo.InvariantCulture), 1, 1499);
         _f.RunSeconds(1f);
         Assert.Equal("0", win.m_rareClaimRvGoldText.Value);
         _f.RunSeconds(1.1f);

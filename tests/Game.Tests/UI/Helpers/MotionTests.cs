@@ -121,7 +121,7 @@ public class MotionTests
     {
         using var host = Host();
         var fx = new GameObject("burst");
-        new GameObject("sparkle", fx.Transform);
+        var sparkle = new GameObject("sparkle", fx.Transform);
         var controller = new AnimatorController();
         controller.AddState("Play", new AnimationClip("burst", 0.5f).AddEvent(0.5f, nameof(AutoDestroy.DestroyOnFinishAE)));
         fx.AddComponent<AutoDestroy>();
@@ -130,6 +130,7 @@ public class MotionTests
         Assert.False(fx.IsDestroyed);
         host.RunUntil(() => fx.IsDestroyed, 30);
         Assert.True(fx.IsDestroyed);
+        Assert.True(sparkle.IsDestroyed, "the object went but left its child behind");
         Assert.InRange(Time.FrameCount, 30, 32);
         Assert.DoesNotContain(host.Roots, r => r.GameObject == fx);
     }

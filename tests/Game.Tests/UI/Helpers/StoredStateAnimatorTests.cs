@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Mathematics;
@@ -147,7 +148,7 @@ public class StoredStateAnimatorTests
         Assert.Equal(Color.Red, image.Color);
         Assert.Equal(0, host.RoutineCount);
         Assert.Equal(2, warnings.Lines.Count);
-        Assert.All(warnings.Lines, l => Assert.Contains(index.ToString(), l));
+        Assert.All(warnings.Lines, l => Assert.Contains(index.ToString(CultureInfo.InvariantCulture), l));
     }
 
     [Fact]

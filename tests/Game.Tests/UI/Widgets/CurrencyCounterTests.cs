@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xunit;
 using Engine;
 using Engine.Platform;
@@ -123,7 +124,7 @@ public class CurrencyCounterTests
         for (int i = 0; i < 100 && c.IsCounting(); i++)
         {
             f.Host.Step();
-            values.Add(int.Parse(c.Label.Value));
+            values.Add(int.Parse(c.Label.Value, CultureInfo.InvariantCulture));
         }
         Assert.Equal(0, values[^1]);
         Assert.All(values, v => Assert.InRange(v, 0, 50));
@@ -195,7 +196,7 @@ public class CurrencyCounterTests
         animated.Component.GameObject.SetActive(true);
         Assert.True(animated.IsCounting());
         f.Host.Step();
-        Assert.InRange(int.Parse(animated.Label.Value), 11, 12);
+        Assert.InRange(int.Parse(animated.Label.Value, CultureInfo.InvariantCulture), 11, 12);
 
         var direct = Make(f, richText: true, active: false, animateOnEnable: false);
         direct.UpdateValue(10, 70, true);

@@ -1,6 +1,7 @@
 using Xunit;
 using System.Numerics;
 using AdsManagement;
+using Crema.TestSupport;
 using Engine;
 using Engine.Hosting;
 using Engine.Platform;
@@ -119,16 +120,11 @@ internal sealed class WidgetFixture : IDisposable
     public ApplicationManager StartApplication(bool ads = false, bool vibration = true)
     {
         AdsManager.UseProvider(ads ? AdProvider.Editor : AdProvider.Off);
-        var go = new GameObject("ApplicationManager");
-        go.SetActive(false);
-        var app = go.AddComponent<ApplicationManager>();
-        app.m_gameConfig = new GameConfig();
-        app.m_gameConfig.application.enableAds = ads;
-        app.m_gameConfig.application.enableAnalytics = false;
-        app.m_gameConfig.application.targetFrameRate = 60;
-        app.m_gameAssets = new GameAssets();
-        app.m_gameDatas = new GameDatas { saveFolder = m_dataFolder };
-        go.SetActive(true);
+        var config = new GameConfig();
+        config.application.enableAds = ads;
+        config.application.enableAnalytics = false;
+        config.application.targetFrameRate = 60;
+        var app = GameplayStage.AddApplication(config, new GameAssets(), new GameDatas { saveFolder = m_dataFolder });
         Assert.True(Host.RunUntil(() => ApplicationManager.isLoadingDone, 120), "the application manager did not finish loading");
         ApplicationManager.datas.isVibrationActive = vibration;
         App = app;

@@ -6,6 +6,7 @@ using Velkor.UI.Gallery;
 
 namespace Game.Tests.UI.Widgets;
 
+[Trait("Category", "Slow")]
 public class WidgetStressTests
 {
     [Fact]

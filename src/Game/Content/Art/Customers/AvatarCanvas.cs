@@ -15,8 +15,7 @@ internal sealed class AvatarCanvas
 
     private readonly int m_size;
     private readonly float m_pixel;
-    // Premultiplied colour, so layers composite without dark fringes.
-    private readonly Vector4[] m_pixels;
+    private readonly SdfPainter m_painter;
     private readonly Vector2 m_clipCentre;
     private readonly float m_clipRadius;
     private readonly Vector2 m_anchor;
@@ -34,7 +33,7 @@ internal sealed class AvatarCanvas
         if (size < Tile || size % Tile != 0) throw new ArgumentOutOfRangeException(nameof(size), size, $"The size must be a positive multiple of {Tile}.");
         m_size = size;
         m_pixel = 1f / size;
-        m_pixels = new Vector4[size * size];
+        m_painter = new SdfPainter(size, size);
         m_clipCentre = clipCentre;
         m_clipRadius = clipRadius;
     }
@@ -72,10 +71,7 @@ internal sealed class AvatarCanvas
                         float d = MathF.Max(Field(sdf, p), Clip(p));
                         float cover = Math.Clamp(0.5f - d / (m_pixel * edgePixels), 0f, 1f);
                         if (cover <= 0f) continue;
-                        var color = shade is null ? flat : shade(ToFigure(p));
-                        float a = color.A * cover;
-                        int i = y * m_size + x;
-                        m_pixels[i] = new Vector4(color.R * a, color.G * a, color.B * a, a) + m_pixels[i] * (1f - a);
+                        m_painter.Blend(y * m_size + x, shade is null ? flat : shade(ToFigure(p)), cover);
                     }
             }
         return this;
@@ -85,22 +81,5 @@ internal sealed class AvatarCanvas
 
     private float Field(Func<Vector2, float> sdf, Vector2 p) => sdf(ToFigure(p)) * m_zoom;
 
-    public Texture2D ToTexture(string name)
-    {
-        var tex = new Texture2D(m_size, m_size) { Name = name, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
-        var data = new Color32[m_pixels.Length];
-        for (int i = 0; i < data.Length; i++)
-        {
-            var v = m_pixels[i];
-            float a = v.W;
-            // Clear pixels keep the colour of the backdrop's family rather than black, so filtered edges don't darken.
-            var rgb = a > 1e-4f ? new Vector3(v.X, v.Y, v.Z) / a : Vector3.One;
-            data[i] = new Color32(ToByte(rgb.X), ToByte(rgb.Y), ToByte(rgb.Z), ToByte(a));
-        }
-        tex.SetPixels32(data);
-        tex.Apply();
-        return tex;
-    }
-
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    public Texture2D ToTexture(string name) => m_painter.ToTexture(name);
 }

@@ -8,7 +8,7 @@ namespace Velkor.Content.Art.Customers;
 /// </summary>
 internal static class AvatarShapes
 {
-    public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+    public static float Circle(Vector2 p, Vector2 c, float r) => SdfPainter.Circle(p, c, r);
 
     /// <summary>An ellipse, first-order corrected so that long thin ones keep a crisp edge.</summary>
     public static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
@@ -23,13 +23,7 @@ internal static class AvatarShapes
     /// <summary>An ellipse turned by <paramref name="degrees"/> (counter-clockwise).</summary>
     public static float Ellipse(Vector2 p, Vector2 c, Vector2 r, float degrees) => Ellipse(Rotate(p, c, -degrees), c, r);
 
-    public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / MathF.Max(Vector2.Dot(ba, ba), 1e-8f), 0f, 1f);
-        return (pa - ba * h).Length() - r;
-    }
+    public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r) => SdfPainter.Capsule(p, a, b, r);
 
     /// <summary>A stroke tapering from radius <paramref name="ra"/> at <paramref name="a"/> to <paramref name="rb"/> at <paramref name="b"/>.</summary>
     public static float Taper(Vector2 p, Vector2 a, Vector2 b, float ra, float rb)
@@ -41,25 +35,10 @@ internal static class AvatarShapes
     }
 
     /// <summary>A box of half size <paramref name="half"/> with corners rounded by <paramref name="radius"/>.</summary>
-    public static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
+    public static float Box(Vector2 p, Vector2 c, Vector2 half, float radius) => SdfPainter.Box(p, c, half, radius);
 
     /// <summary>A triangle through three points (any winding).</summary>
-    public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        Vector2 e0 = b - a, e1 = c - b, e2 = a - c;
-        Vector2 v0 = p - a, v1 = p - b, v2 = p - c;
-        Vector2 pq0 = v0 - e0 * Math.Clamp(Vector2.Dot(v0, e0) / Vector2.Dot(e0, e0), 0f, 1f);
-        Vector2 pq1 = v1 - e1 * Math.Clamp(Vector2.Dot(v1, e1) / Vector2.Dot(e1, e1), 0f, 1f);
-        Vector2 pq2 = v2 - e2 * Math.Clamp(Vector2.Dot(v2, e2) / Vector2.Dot(e2, e2), 0f, 1f);
-        float s = MathF.Sign(e0.X * e2.Y - e0.Y * e2.X);
-        float dx = MathF.Min(MathF.Min(Vector2.Dot(pq0, pq0), Vector2.Dot(pq1, pq1)), Vector2.Dot(pq2, pq2));
-        float sy = MathF.Min(MathF.Min(s * (v0.X * e0.Y - v0.Y * e0.X), s * (v1.X * e1.Y - v1.Y * e1.X)), s * (v2.X * e2.Y - v2.Y * e2.X));
-        return -MathF.Sqrt(dx) * MathF.Sign(sy);
-    }
+    public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) => SdfPainter.Triangle(p, a, b, c);
 
     /// <summary>
     /// An arc of a circle as a stroke of half-width <paramref name="halfWidth"/>, centred on <paramref name="degrees"/>
@@ -81,23 +60,6 @@ internal static class AvatarShapes
     public static float HalfEllipseBelow(Vector2 p, Vector2 c, Vector2 r, float rounding)
         => MathF.Max(Ellipse(p, c, r), p.Y - c.Y - rounding) ;
 
-    /// <summary>A heart with its tip at <paramref name="tip"/>, about <paramref name="size"/> tall.</summary>
-    public static float Heart(Vector2 p, Vector2 tip, float size)
-    {
-        var q = (p - tip) / size;
-        q.X = MathF.Abs(q.X);
-        float d;
-        if (q.Y + q.X > 1f) d = Vector2.Distance(q, new Vector2(0.25f, 0.75f)) - MathF.Sqrt(2f) / 4f;
-        else
-        {
-            float a = Vector2.DistanceSquared(q, new Vector2(0f, 1f));
-            float h = MathF.Max(q.X + q.Y, 0f) * 0.5f;
-            float b = Vector2.DistanceSquared(q, new Vector2(h, h));
-            d = MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(q.X - q.Y);
-        }
-        return d * size;
-    }
-
     public static Vector2 Rotate(Vector2 p, Vector2 c, float degrees)
     {
         float a = degrees * MathF.PI / 180f;
@@ -116,9 +78,5 @@ internal static class AvatarShapes
     public static float Subtract(float a, float b) => MathF.Max(a, -b);
 
     /// <summary>Smooth union: the two shapes flow into each other over <paramref name="k"/>.</summary>
-    public static float Blend(float a, float b, float k)
-    {
-        float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
-        return b + (a - b) * h - k * h * (1f - h);
-    }
+    public static float Blend(float a, float b, float k) => SdfPainter.Union(a, b, k);
 }

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Splines;
 using Velkor.Content.Levels;
+using Velkor.Content.Prefabs;
 
 namespace Velkor.Content.Art.Nail;
 
@@ -44,7 +45,7 @@ public static class NailZoneArt
         zone.m_collider = surface;
 
         // Follower 1: the finger that shows the drag.
-        GuideNail finger = GuideArt.CreateFingerGuide(spline, FingerSize);
+        GuideNail finger = GuidePrefabs.CreateFingerGuide(spline, FingerSize);
         // The finger's pivot is its tip, the hand hangs below it: standing up, the hand would sink into the coffee.
         // Laid on the cup instead, the hand reaches in from the player's side with its tip on the path.
         if (finger.m_finger)
@@ -70,7 +71,7 @@ public static class NailZoneArt
         renderer.SharedMaterial = CupArt.Lit("Nail pick", CupArt.Steel);
         renderer.Enabled = false;
 
-        GameObject dash = GuideArt.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
+        GameObject dash = GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
         dash.SetActive(false);
         zone.m_dashSpline = dash;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Velkor.Helpers;
 
 namespace Velkor.Content.Art.Stencils;
 
@@ -36,7 +37,7 @@ public static class StencilArt
     private static readonly Sprite[] s_sprites = new Sprite[5];
 
     /// <summary>Every shape, in declaration order.</summary>
-    public static IReadOnlyList<StencilShape> Shapes { get; } = (StencilShape[])Enum.GetValues(typeof(StencilShape));
+    public static IReadOnlyList<StencilShape> Shapes { get; } = Enum.GetValues<StencilShape>();
 
     /// <summary>The level-file name of a shape ("heart", "snowflake"...).</summary>
     public static string NameOf(StencilShape shape) => shape.ToString().ToLowerInvariant();
@@ -162,8 +163,7 @@ public static class StencilArt
     private static float HeartPattern(Vector2 q)
     {
         const float scale = 0.58f;
-        Vector2 p = q * scale + new Vector2(0f, 0.55f);
-        return Heart(p) / scale;
+        return HeartShape.Distance(q, new Vector2(0f, -0.55f / scale), 1f / scale);
     }
 
     private static float StarPattern(Vector2 q)
@@ -216,15 +216,6 @@ public static class StencilArt
     }
 
     // ---- distance functions ----
-
-    private static float Heart(Vector2 p)
-    {
-        p.X = MathF.Abs(p.X);
-        if (p.Y + p.X > 1f) return (p - new Vector2(0.25f, 0.75f)).Length() - MathF.Sqrt(2f) / 4f;
-        float a = (p - new Vector2(0f, 1f)).LengthSquared();
-        float b = (p - new Vector2(0.5f, 0.5f) * MathF.Max(p.X + p.Y, 0f)).LengthSquared();
-        return MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(p.X - p.Y);
-    }
 
     private static float Star5(Vector2 p, float r, float rf)
     {

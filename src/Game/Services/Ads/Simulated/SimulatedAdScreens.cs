@@ -56,13 +56,8 @@ public static class SimulatedAdScreens
 
     private static GameObject BuildInterstitial(Transform parent)
     {
-        var canvas = AdScreenKit.Canvas(InterstitialName, AdScreenKit.AdvertSortingOrder, parent);
-        var screen = canvas.AddComponent<SimulatedInterstitialScreen>();
-        var back = AdScreenKit.Backdropped(canvas);
-        BuildCard(back.Transform, "Your advert here");
-
-        var network = AdScreenKit.Rect(back.Transform, "Network", new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -140f), new Vector2(-40f, -40f));
-        AdScreenKit.Label(network, "Advert", 40, AdScreenKit.Muted, TextAnchor.MiddleLeft);
+        var canvas = BuildFrame(parent, InterstitialName, "Your advert here", "Advert",
+            out SimulatedInterstitialScreen screen, out GameObject back);
 
         var countdown = AdScreenKit.Box(back.Transform, "Countdown", Vector2.One, new Vector2(-170f, -90f), new Vector2(300f, 100f));
         screen.m_countdownText = AdScreenKit.Label(countdown, string.Empty, 44, Color.White, TextAnchor.MiddleCenter);
@@ -74,13 +69,8 @@ public static class SimulatedAdScreens
 
     private static GameObject BuildRewarded(Transform parent)
     {
-        var canvas = AdScreenKit.Canvas(RewardedName, AdScreenKit.AdvertSortingOrder, parent);
-        var screen = canvas.AddComponent<SimulatedRewardedScreen>();
-        var back = AdScreenKit.Backdropped(canvas);
-        BuildCard(back.Transform, "Watch to the end for your reward");
-
-        var network = AdScreenKit.Rect(back.Transform, "Network", new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -140f), new Vector2(-40f, -40f));
-        AdScreenKit.Label(network, "Rewarded advert", 40, AdScreenKit.Muted, TextAnchor.MiddleLeft);
+        var canvas = BuildFrame(parent, RewardedName, "Watch to the end for your reward", "Rewarded advert",
+            out SimulatedRewardedScreen screen, out GameObject back);
 
         var countdown = AdScreenKit.Box(back.Transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 100f));
         screen.m_countdownText = AdScreenKit.Label(countdown, string.Empty, 48, Color.White, TextAnchor.MiddleCenter);
@@ -100,6 +90,23 @@ public static class SimulatedAdScreens
         var close = AdScreenKit.Button(back.Transform, "CloseButton", "Close", Vector2.One, new Vector2(-170f, -90f), new Vector2(280f, 110f), screen.OnClickClose);
         screen.m_closeButton = close.GameObject;
         AdScreenKit.Button(back.Transform, "LearnMoreButton", "Learn more", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 110f), screen.OnClickLearnMore);
+        return canvas;
+    }
+
+    /// <summary>
+    /// What both full-screen adverts start from: their canvas carrying the screen component, the dark backdrop, the
+    /// card with <paramref name="message"/> and the line naming the advert kind at the top.
+    /// </summary>
+    private static GameObject BuildFrame<TScreen>(Transform parent, string name, string message, string kind,
+        out TScreen screen, out GameObject back) where TScreen : Component, new()
+    {
+        var canvas = AdScreenKit.Canvas(name, AdScreenKit.AdvertSortingOrder, parent);
+        screen = canvas.AddComponent<TScreen>();
+        back = AdScreenKit.Backdropped(canvas);
+        BuildCard(back.Transform, message);
+
+        var network = AdScreenKit.Rect(back.Transform, "Network", new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -140f), new Vector2(-40f, -40f));
+        AdScreenKit.Label(network, kind, 40, AdScreenKit.Muted, TextAnchor.MiddleLeft);
         return canvas;
     }
 

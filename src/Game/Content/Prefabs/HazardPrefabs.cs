@@ -8,12 +8,13 @@ using Engine.Splines;
 using Engine.UI;
 using Velkor.UI;
 
-namespace Velkor;
+namespace Velkor.Content.Prefabs;
 
 /// <summary>
 /// Ready-made floating elements for level content (a star, an enemy bean or fly, a chest), each with its picture
 /// facing the camera, a soft shadow on the coffee, an idle wobble, its catch or bounce animation and a collider on
-/// the layer the controller casts against; and the floating "+100" label of a chest.
+/// the layer the controller casts against; and the floating "+100" label of a chest (<see cref="GoldLabel"/>, the
+/// template the level controller spawns).
 /// </summary>
 public static class HazardPrefabs
 {
@@ -39,27 +40,13 @@ public static class HazardPrefabs
 
     /// <summary>A gold star worth a heart, floating at <paramref name="localPosition"/>; it drifts along <paramref name="path"/> when given one.</summary>
     public static MovingElement CreateStar(Transform parent, Vector3 localPosition, float size = 0.3f, Spline path = null)
-    {
-        var element = CreateElement("Star", parent, localPosition, size, path, StarLayer, HazardArt.Star, out var body);
-        var animator = body.AddComponent<Animator>();
-        animator.Controller = s_starStates ??= CatchStates("Star", jump: 0f);
-        var collectible = body.AddComponent<Collectible>();
-        collectible.m_animator = animator;
-        collectible.m_onCoffeeElement = element;
-        return element;
-    }
+        => CreateCollectible("Star", parent, localPosition, size, path, StarLayer, HazardArt.Star,
+            ref s_starStates, jump: 0f);
 
     /// <summary>A chest of coins.</summary>
     public static MovingElement CreateChest(Transform parent, Vector3 localPosition, float size = 0.34f, Spline path = null)
-    {
-        var element = CreateElement("Chest", parent, localPosition, size, path, ChestLayer, HazardArt.Chest, out var body);
-        var animator = body.AddComponent<Animator>();
-        animator.Controller = s_chestStates ??= CatchStates("Chest", jump: 0.6f);
-        var collectible = body.AddComponent<Collectible>();
-        collectible.m_animator = animator;
-        collectible.m_onCoffeeElement = element;
-        return element;
-    }
+        => CreateCollectible("Chest", parent, localPosition, size, path, ChestLayer, HazardArt.Chest,
+            ref s_chestStates, jump: 0.6f);
 
     /// <summary>An enemy: a grumpy coffee bean or a fly.</summary>
     public static MovingElement CreateEnemy(Transform parent, Vector3 localPosition, EnemyKind kind = EnemyKind.Bean, float size = 0.32f, Spline path = null)
@@ -72,10 +59,9 @@ public static class HazardPrefabs
         return element;
     }
 
-    /// <summary>A "+coins" label under <paramref name="parent"/> that flies from <paramref name="from"/> to <paramref name="to"/> (local points) and removes itself.</summary>
-    public static Gold SpawnGold(RectTransform parent, int coins, Vector2 from, Vector2 to)
+    /// <summary>The chest's floating "+coins" label, centred on its parent; <see cref="Gold.SetText"/> starts its flight.</summary>
+    public static readonly Prefab GoldLabel = Prefab.Create("Gold", parent =>
     {
-        ArgumentNullException.ThrowIfNull(parent);
         var label = UIKit.Label(parent, "Gold", string.Empty, 64, UIPalette.Caramel, bold: true);
         label.RaycastTarget = false;
         label.WithShadow(UIPalette.Espresso with { A = 0.6f }, 4f);
@@ -83,14 +69,31 @@ public static class HazardPrefabs
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(360f, 110f);
-        var gold = label.GameObject.AddComponent<Gold>();
-        gold.m_text = label;
-        gold.m_coinsTextPosition = to;
-        gold.SetText(coins, from);
-        return gold;
+        label.GameObject.AddComponent<Gold>().m_text = label;
+        return label.GameObject;
+    });
+
+    /// <summary>A "+coins" label under <paramref name="parent"/> that flies from <paramref name="from"/> to <paramref name="to"/> (local points) and removes itself.</summary>
+    public static Gold SpawnGold(RectTransform parent, int coins, Vector2 from, Vector2 to)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Gold.Spawn(GoldLabel, parent, coins, from, to);
     }
 
     // ---- building ----
+
+    /// <summary>An element the tool catches (a star, a chest): its "Catch" pops it up by <paramref name="jump"/> and shrinks it away.</summary>
+    private static MovingElement CreateCollectible(string name, Transform parent, Vector3 localPosition, float size, Spline path,
+        int layer, Sprite sprite, ref AnimatorController states, float jump)
+    {
+        var element = CreateElement(name, parent, localPosition, size, path, layer, sprite, out var body);
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = states ??= CatchStates(name, jump);
+        var collectible = body.AddComponent<Collectible>();
+        collectible.m_animator = animator;
+        collectible.m_onCoffeeElement = element;
+        return element;
+    }
 
     private static MovingElement CreateElement(string name, Transform parent, Vector3 localPosition, float size, Spline path, int layer, Sprite sprite, out GameObject body)
     {

@@ -1,6 +1,7 @@
 using Engine.Hosting;
+using Velkor;
 
-namespace Velkor;
+namespace Crema.TestSupport;
 
 /// <summary>
 /// A sprinkles step of a shipped level, played in the real main scene and kept dusting for measuring: the built-in

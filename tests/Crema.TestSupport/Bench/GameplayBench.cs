@@ -1,6 +1,6 @@
 using Engine.Hosting;
 
-namespace Velkor;
+namespace Crema.TestSupport;
 
 /// <summary>
 /// Ready-made gameplay scenes for the benchmarks: each builds a headless host with one step of a cup in full swing,

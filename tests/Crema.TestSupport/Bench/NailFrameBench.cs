@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
+using Velkor;
 
-namespace Velkor;
+namespace Crema.TestSupport;
 
 /// <summary>
 /// A nail step of a shipped level, played in the real main scene and kept dragging for measuring: the finger moves

@@ -4,7 +4,8 @@ namespace Velkor;
 
 /// <summary>
 /// The game's shipped content files (the content folder next to the executable), found by a path without
-/// extension like "Localization/CSV/Localization".
+/// extension like "Localization/CSV/Localization". It sits with the services, the lowest room, because the advert
+/// settings are read from there as well as the configuration, the levels and the localisation.
 /// </summary>
 public static class GameResources
 {

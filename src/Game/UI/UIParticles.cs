@@ -4,12 +4,13 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Velkor.Scene.MainScene.UI;
+namespace Velkor.UI;
 
 /// <summary>
 /// Particles that live on the canvas, drawn with the rest of the interface (the 3D particle systems draw under
 /// it): confetti, coin sprays, sparkles. A fixed pool of images is made once; playing moves, spins, flutters and
-/// fades them in canvas units around this object, so a burst allocates nothing.
+/// fades them in canvas units around this object, so a burst allocates nothing. Their look is a
+/// <see cref="ParticlePreset"/> (<see cref="Apply"/>); the pictures they show are the art's.
 /// </summary>
 public sealed class UIParticles : Behaviour
 {
@@ -66,8 +67,8 @@ public sealed class UIParticles : Behaviour
     public float m_fadeIn = 0.05f;
     public float m_fadeOut = 0.3f;
 
-    /// <summary>Shrink to nothing over the life (sparkles), instead of keeping the size.</summary>
-    public bool m_shrink;
+    /// <summary>Scale at birth (X) and at death (Y), linear in between: (1, 0) shrinks sparkles to nothing.</summary>
+    public Vector2 m_sizeOverLife = Vector2.One;
 
     /// <summary>Grow from nothing during the fade-in.</summary>
     public bool m_popIn;
@@ -100,7 +101,46 @@ public sealed class UIParticles : Behaviour
     /// <summary>Particles in the air now.</summary>
     public int ParticleCount => m_alive;
 
+    /// <summary>Adds canvas particles to <paramref name="go"/>, dressed with <paramref name="preset"/>, showing <paramref name="sprites"/>.</summary>
+    public static UIParticles AddTo(GameObject go, ParticlePreset preset, params Sprite[] sprites)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var particles = go.AddComponent<UIParticles>();
+        particles.Apply(preset);
+        if (sprites is { Length: > 0 }) particles.m_sprites = sprites;
+        return particles;
+    }
+
     protected override void Awake() => EnsurePool();
+
+    /// <summary>Takes every field <paramref name="preset"/> sets; the pool follows a new particle limit at once.</summary>
+    public void Apply(ParticlePreset preset)
+    {
+        ArgumentNullException.ThrowIfNull(preset);
+        if (preset.MaxParticles is int max) m_maxParticles = max;
+        if (preset.Burst is int burst) m_burst = burst;
+        if (preset.Rate is float rate) m_rate = rate;
+        if (preset.Duration is float duration) m_duration = duration;
+        if (preset.Area is { } area) m_emitArea = area;
+        if (preset.Direction is float direction) m_angle = direction;
+        if (preset.Spread is float spread) m_spread = spread;
+        if (preset.Speed is { } speed) m_speed = new Vector2(speed.Min, speed.Max);
+        if (preset.Gravity is float gravity) m_gravity = gravity;
+        if (preset.Drag is float drag) m_drag = drag;
+        if (preset.Lifetime is { } lifetime) m_lifetime = new Vector2(lifetime.Min, lifetime.Max);
+        if (preset.Size is { } size) m_size = new Vector2(size.Min, size.Max);
+        if (preset.Aspect is float aspect) m_aspect = aspect;
+        if (preset.Spin is { } spin) m_spin = new Vector2(spin.Min, spin.Max);
+        if (preset.Flutter is float flutter) m_flutter = flutter;
+        if (preset.Sway is float sway) m_sway = sway;
+        if (preset.FadeIn is float fadeIn) m_fadeIn = fadeIn;
+        if (preset.FadeOut is float fadeOut) m_fadeOut = fadeOut;
+        if (preset.SizeOverLife is { } sizeOverLife) m_sizeOverLife = sizeOverLife;
+        if (preset.PopIn is bool popIn) m_popIn = popIn;
+        if (preset.UnscaledTime is bool unscaled) m_unscaledTime = unscaled;
+        if (preset.Colors is { Length: > 0 } colors) m_colors = colors;
+        if (preset.MaxParticles is not null) EnsurePool();
+    }
 
     protected override void OnDisable() => Clear();
 
@@ -230,10 +270,8 @@ public sealed class UIParticles : Behaviour
         rt.AnchoredPosition = p.Position;
         rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * (MathF.PI / 180f));
         float u = p.Age / p.Life;
-        float alpha = 1f;
-        if (m_fadeIn > 0f && u < m_fadeIn) alpha = u / m_fadeIn;
-        if (m_fadeOut > 0f && u > 1f - m_fadeOut) alpha = MathF.Min(alpha, (1f - u) / m_fadeOut);
-        float scale = m_shrink ? 1f - u : 1f;
+        float alpha = ParticlePreset.FadeAlpha(u, m_fadeIn, m_fadeOut);
+        float scale = m_sizeOverLife.X + (m_sizeOverLife.Y - m_sizeOverLife.X) * u;
         if (m_popIn && m_fadeIn > 0f && u < m_fadeIn) scale *= u / m_fadeIn;
         float sx = p.Flutter > 0f ? MathF.Cos(p.Phase + p.Age * p.Flutter * MathF.PI * 2f) : 1f;
         rt.LocalScale = new Vector3(sx * scale, scale, 1f);

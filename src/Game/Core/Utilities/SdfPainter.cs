@@ -5,9 +5,10 @@ using Engine.Rendering;
 namespace Velkor;
 
 /// <summary>
-/// Paints the gameplay's small pictures (finger, stars, beans, chests, smileys) from signed distance fields, one
-/// antialiased layer over the other, once at start-up. Coordinates are fractions of the picture (0..1, origin
-/// bottom left); distances are in the same fractions, negative inside.
+/// Paints the game's small pictures (finger, stars, beans, chests, smileys, icons, portraits) from signed distance
+/// fields, one antialiased layer over the other, once at start-up. Coordinates are fractions of the picture (0..1,
+/// origin bottom left); distances are in the same fractions, negative inside. Painters with their own way of
+/// covering pixels (the portraits' clipped, tiled canvas) lay their layers through <see cref="Blend"/>.
 /// </summary>
 internal sealed class SdfPainter
 {
@@ -23,14 +24,16 @@ internal sealed class SdfPainter
     }
 
     /// <summary>Fills the inside of <paramref name="sdf"/> with <paramref name="color"/> (its alpha is the layer's opacity).</summary>
-    public SdfPainter Fill(Func<Vector2, float> sdf, Color color) => Layer(sdf, color);
+    public SdfPainter Fill(Func<Vector2, float> sdf, Color color) => Layer(sdf, color, null);
 
     /// <summary>Draws a band of <paramref name="width"/> centred on the outline of <paramref name="sdf"/>.</summary>
     public SdfPainter Stroke(Func<Vector2, float> sdf, float width, Color color)
-        => Layer(p => MathF.Abs(sdf(p)) - width * 0.5f, color);
+        => Layer(p => MathF.Abs(sdf(p)) - width * 0.5f, color, null);
 
     /// <summary>Fills with a colour that varies across the picture (a gradient, a highlight).</summary>
-    public SdfPainter Fill(Func<Vector2, float> sdf, Func<Vector2, Color> color)
+    public SdfPainter Fill(Func<Vector2, float> sdf, Func<Vector2, Color> color) => Layer(sdf, default, color);
+
+    private SdfPainter Layer(Func<Vector2, float> sdf, Color flat, Func<Vector2, Color> shade)
     {
         float px = 1f / m_height;
         for (int y = 0; y < m_height; y++)
@@ -39,26 +42,13 @@ internal sealed class SdfPainter
                 var p = new Vector2((x + 0.5f) / m_width, (y + 0.5f) / m_height);
                 float cover = Math.Clamp(0.5f - sdf(p) / px, 0f, 1f);
                 if (cover <= 0f) continue;
-                Blend(y * m_width + x, color(p), cover);
+                Blend(y * m_width + x, shade is null ? flat : shade(p), cover);
             }
         return this;
     }
 
-    private SdfPainter Layer(Func<Vector2, float> sdf, Color color)
-    {
-        float px = 1f / m_height;
-        for (int y = 0; y < m_height; y++)
-            for (int x = 0; x < m_width; x++)
-            {
-                var p = new Vector2((x + 0.5f) / m_width, (y + 0.5f) / m_height);
-                float cover = Math.Clamp(0.5f - sdf(p) / px, 0f, 1f);
-                if (cover <= 0f) continue;
-                Blend(y * m_width + x, color, cover);
-            }
-        return this;
-    }
-
-    private void Blend(int i, Color color, float cover)
+    /// <summary>Lays <paramref name="color"/> over pixel <paramref name="i"/> (row by row from the bottom) at <paramref name="cover"/>.</summary>
+    public void Blend(int i, Color color, float cover)
     {
         float a = color.A * cover;
         var src = new Vector4(color.R * a, color.G * a, color.B * a, a);
@@ -114,6 +104,20 @@ internal sealed class SdfPainter
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
+    /// <summary>A triangle through three points (any winding).</summary>
+    public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        Vector2 e0 = b - a, e1 = c - b, e2 = a - c;
+        Vector2 v0 = p - a, v1 = p - b, v2 = p - c;
+        Vector2 pq0 = v0 - e0 * Math.Clamp(Vector2.Dot(v0, e0) / Vector2.Dot(e0, e0), 0f, 1f);
+        Vector2 pq1 = v1 - e1 * Math.Clamp(Vector2.Dot(v1, e1) / Vector2.Dot(e1, e1), 0f, 1f);
+        Vector2 pq2 = v2 - e2 * Math.Clamp(Vector2.Dot(v2, e2) / Vector2.Dot(e2, e2), 0f, 1f);
+        float s = MathF.Sign(e0.X * e2.Y - e0.Y * e2.X);
+        float dx = MathF.Min(MathF.Min(Vector2.Dot(pq0, pq0), Vector2.Dot(pq1, pq1)), Vector2.Dot(pq2, pq2));
+        float sy = MathF.Min(MathF.Min(s * (v0.X * e0.Y - v0.Y * e0.X), s * (v1.X * e1.Y - v1.Y * e1.X)), s * (v2.X * e2.Y - v2.Y * e2.X));
+        return -MathF.Sqrt(dx) * MathF.Sign(sy);
+    }
+
     /// <summary>A five-pointed star with rounded tips; <paramref name="inner"/> is the ratio of the inner to the outer radius.</summary>
     public static float Star(Vector2 p, Vector2 c, float r, float inner, float rounding)
     {
@@ -150,24 +154,6 @@ internal sealed class SdfPainter
         float a = Vector2.Distance(q, new Vector2(endX, endY));
         float b = Vector2.Distance(q, new Vector2(-endX, endY));
         return MathF.Min(a, b) - halfWidth;
-    }
-
-    /// <summary>A heart with its tip at <paramref name="tip"/>, about <paramref name="size"/> tall.</summary>
-    public static float Heart(Vector2 p, Vector2 tip, float size)
-    {
-        // Two discs on a square turned 45 degrees, measured in a unit space (tip at 0, lobes near y = 1).
-        var q = (p - tip) / size;
-        q.X = MathF.Abs(q.X);
-        float d;
-        if (q.Y + q.X > 1f) d = Vector2.Distance(q, new Vector2(0.25f, 0.75f)) - MathF.Sqrt(2f) / 4f;
-        else
-        {
-            float a = Vector2.DistanceSquared(q, new Vector2(0f, 1f));
-            float h = MathF.Max(q.X + q.Y, 0f) * 0.5f;
-            float b = Vector2.DistanceSquared(q, new Vector2(h, h));
-            d = MathF.Sqrt(MathF.Min(a, b)) * MathF.Sign(q.X - q.Y);
-        }
-        return d * size;
     }
 
     /// <summary>Smooth union: blends two shapes over <paramref name="k"/>.</summary>

@@ -5,10 +5,9 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Splines;
-using Velkor.InputControllers;
-using Velkor.UI;
+using Velkor;
 
-namespace Velkor;
+namespace Crema.TestSupport;
 
 /// <summary>
 /// One milk fill step kept in a steady state for measuring: the finger is held, the tool runs along a path across
@@ -29,39 +28,11 @@ public sealed class FillFrameBench : IDisposable
         m_spheres = spheres;
         Host = new GameHost(options ?? new GameHostOptions { Seed = 1 });
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 4f;
-        cam.Transform.Position = new Vector3(0f, 8f, 0f);
-        cam.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
-
-        var canvas = UIKit.Canvas("GameplayInput", 0);
-        var area = UIKit.Rect("SlideArea", canvas.Transform).Stretch();
-        var slide = area.GameObject.AddComponent<SlideArea>();
-        area.GameObject.AddComponent<InputManager>().m_slideArea = slide;
-
-        var go = new GameObject("CoffeeLevelManager");
-        go.SetActive(false);
-        Controller = go.AddComponent<CoffeeLevelManager>();
+        GameplayStage.MainCamera(height: 8f);
+        GameplayStage.AddTouchSurface();
+        Controller = GameplayStage.AddLevelController();
         Controller.Levels = new[] { CreateLevel() };
-        Controller.m_levelCoffeeContainerTfm = new GameObject("LevelContainer").Transform;
-        var tools = new GameObject("Tools");
-        tools.Transform.Position = new Vector3(0f, 1f, 0f);
-        Controller.m_toolparentTfm = tools.Transform;
-        Controller.m_toolsAnimators = new Animator[5];
-        Controller.m_toolsParticles = new ParticleSystem[5];
-        for (int i = 0; i < 5; i++)
-        {
-            var tool = new GameObject("Tool" + i, tools.Transform);
-            var animator = tool.AddComponent<Animator>();
-            var states = new AnimatorController("Tool" + i);
-            states.AddParameter("active", AnimatorControllerParameterType.Bool);
-            states.AddState("Idle");
-            animator.Controller = states;
-            Controller.m_toolsAnimators[i] = animator;
-            Controller.m_toolsParticles[i] = tool.AddComponent<ParticleSystem>();
-        }
-        go.SetActive(true);
+        Controller.GameObject.SetActive(true);
 
         GameSettings config = CoffeeLevelManager.Config;
         Controller.LoadLevel(0, true);

@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Platform;
-using Engine.Scenes;
+using Velkor;
 using Velkor.Content;
 using Velkor.Content.Levels;
 
-namespace Velkor;
+namespace Crema.TestSupport;
 
 /// <summary>
 /// Boots the real game for a bench: a host on a throw-away data folder, the first scene, the splash, the main scene,
@@ -36,13 +36,8 @@ internal sealed class MainSceneBench : IDisposable
             // the interfaces costs tens of kilobytes each time. That is the platform's price, not the step's, so a
             // bench that measures the step pins the answer the machine gave at the start.
             if (pinNetwork && Host.Platform.Network is DesktopNetworkStatus network) network.Override = network.Reachability;
-            var config = GameConfig.LoadFromContent();
-            config.application.splashScreenDuration = 0;
-            GameScenes.Register(config);
-            Host.LoadScene("InitScene");
-            bool up = Host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainScene" && MainSceneBuilder.Last is { } r
-                && r.MainPanel.IsActiveAndEnabled && r.LevelManager.m_currentCoffeeLevel, 1200);
-            if (!up) throw new InvalidOperationException("The bench's main scene never came up.");
+            GameLaunch.Start(Host, GameLaunch.ConfigWithoutSplash());
+            if (!GameLaunch.RunToHome(Host)) throw new InvalidOperationException("The bench's main scene never came up.");
             Scene = MainSceneBuilder.Last;
             Controller = Scene.LevelManager;
 
