@@ -23,10 +23,6 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public static event Action<int, float, int> onUpdateProgression;
 
-    private readonly Action<float> m_onTotalProgression;
-
-    public GameManager() => m_onTotalProgression = OnTotalProgression;
-
     public State state
     {
         get => m_state;
@@ -42,25 +38,15 @@ public sealed class GameManager : Singleton<GameManager>
         base.Awake();
         if (Instance != this) return;
         GameDatas.onLoadComplete += LoadLevel;
-        CoffeeLevelManager.OnUpdateTotalProgression += m_onTotalProgression;
     }
 
     protected override void OnDestroy()
     {
         GameDatas.onLoadComplete -= LoadLevel;
-        CoffeeLevelManager.OnUpdateTotalProgression -= m_onTotalProgression;
     }
 
-    private void OnTotalProgression(float total)
-    {
-        var controller = m_coffeeLevelManager;
-        if (controller is null || !controller || !controller.m_currentCoffeeLevel) return;
-        var zones = controller.m_currentCoffeeLevel.m_coffeeZones;
-        if (zones is null || zones.Length == 0) return;
-        int round = Math.Clamp(controller.m_currentZoneIndex, 0, zones.Length - 1);
-        float value = zones[round] ? zones[round].m_currentProgress : 0f;
-        onUpdateProgression?.Invoke(round, value, zones.Length);
-    }
+    /// <summary>Announces the order's rounds to whoever shows them (the level controller calls it as the drawing moves).</summary>
+    public static void UpdateProgression(int round, float value, int maxRound) => onUpdateProgression?.Invoke(round, value, maxRound);
 
     public void Init() => m_state = State.READY;
 
