@@ -564,6 +564,9 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
 
     // ---- end of a level ----
 
+    /// <summary>Side of the finished cup's picture kept for the gallery, in pixels.</summary>
+    public const int ThumbnailSize = 192;
+
     private IEnumerator EndLevelRoutine()
     {
         GameDatas datas = ApplicationManager.datas;
@@ -594,6 +597,8 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
             UpdateMaxUnlockedLevel();
         }
         int playedLevel = datas?.level ?? 0;
+        // The player's own cup, for the gallery's card of this level (written before the next level is chosen).
+        if (datas is not null) SaveLevelThumbnail(ThumbnailSize);
         isLevelPlaying = false;
         isLevelFinished = true;
         OnLevelFinished?.Invoke(m_starCaughtCount, stageName, goldPerHeart, playedLevel);
