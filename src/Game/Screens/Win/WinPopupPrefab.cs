@@ -88,6 +88,7 @@ public static class WinPopupPrefab
 
         Rewards(card, popup, tuning);
         Buttons(card, popup, tuning);
+        SavePictureButton(card, popup);
 
         popup.m_finishConfettiPS = Confetti(root);
 
@@ -96,6 +97,17 @@ public static class WinPopupPrefab
         popup.m_animator = animator;
         popup.m_jaugeScaleCurve = WinPopupAnimations.GaugeBumpCurve();
         return root.GameObject;
+    }
+
+    /// <summary>"Save picture": a small camera corner at the card's top right, and the line that says where the picture went.</summary>
+    private static void SavePictureButton(RectTransform card, WinPopup popup)
+    {
+        var save = ScreenKit.Button(card, "SavePictureButton", "Save picture", ScreenKit.Light, new Vector2(300f, 96f), ScreenArt.Gallery, UIPalette.Caramel);
+        save.GameObject.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(300f, 96f), new Vector2(1f, 1f));
+        popup.m_savePictureButton = save;
+        var info = UIKit.Label(card, "SavePictureInfo", "", 30, UIPalette.TextSoft, TextAnchor.MiddleRight);
+        info.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -124f), new Vector2(560f, 44f), new Vector2(1f, 1f));
+        popup.m_savePictureInfo = info;
     }
 
     private static void Customer(RectTransform card, WinPopup popup)
