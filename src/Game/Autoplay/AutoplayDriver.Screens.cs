@@ -176,7 +176,7 @@ public sealed partial class AutoplayDriver
     private IEnumerator HandleRatingPopup(RatingPopup rating)
     {
         bool likes = Chance(RateYesChance);
-        bool rates = Chance(0.5f);
+        bool rates = Chance(RateYesChance);
         while (rating && rating.IsActiveAndEnabled)
         {
             PushButton answer = rating.isRateStep ? (rates ? rating.m_yesRateButton : rating.m_noRateButton)

@@ -129,8 +129,8 @@ public sealed partial class AutoplayDriver : IFrameSystem
     /// <summary>Chance, once per level from the third on, that the player opens the gallery and replays an earlier cup.</summary>
     public float GalleryChance { get; set; } = 0.25f;
 
-    /// <summary>Chance that the rate-us prompt is answered "yes, I like it" (and then "Rate" half the time).</summary>
-    public float RateYesChance { get; set; } = 0.5f;
+    /// <summary>Chance that the rate-us prompt is answered "yes, I like it" (and then "Rate" as often).</summary>
+    public float RateYesChance { get; set; } = 0.7f;
 
     /// <summary>Chance that the coins made while away are doubled with a video when one can be watched.</summary>
     public float OfflineVideoChance { get; set; } = 0.3f;

@@ -60,7 +60,7 @@ public sealed class RatingPopup : AUIPopup, IRateUsAlertAdapter
         if (m_topLayout)
         {
             var stars = new List<Image>();
-            m_topLayout.GetComponentsInChildren(stars);
+            m_topLayout.GetComponentsInChildren(stars, includeInactive: true);
             m_stars = stars.ToArray();
         }
     }
