@@ -51,7 +51,7 @@ public sealed class OfflineEarningPopup : AClosablePopup
     {
         m_hasCollectCoins = false;
         m_coinGain = value;
-        if (m_coinGainText) m_coinGainText.Value = "$ " + MathHelper.ConvertToEngineeringNotation(value, 3, 3);
+        if (m_coinGainText) m_coinGainText.Value = "$ " + MathHelper.ConvertToEngineeringNotation(value, 3, 3, ApplicationManager.currentCulture ?? System.Globalization.CultureInfo.InvariantCulture);
         SetButtonsInteractable(true);
     }
 

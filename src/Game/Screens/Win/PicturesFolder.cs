@@ -79,7 +79,7 @@ public static class PicturesFolder
     private static string Expand(string value, string home)
     {
         if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value["$HOME".Length..];
-        else if (value.StartsWith("~", StringComparison.Ordinal)) value = home + value[1..];
+        else if (value.StartsWith('~')) value = home + value[1..];
         return value;
     }
 }

@@ -125,7 +125,7 @@ public sealed class SmallPopupsTests
         var offline = run.Scene.OfflineEarningPopup;
         Assert.True(run.Host.RunUntil(() => offline.GameObject.ActiveSelf, 120));
         Assert.Equal(1500UL, offline.m_coinGain);
-        Assert.Equal("$ " + MathHelper.ConvertToEngineeringNotation(1500UL, 3, 3), offline.m_coinGainText.Value);
+        Assert.Equal("$ " + MathHelper.ConvertToEngineeringNotation(1500UL, 3, 3, ApplicationManager.currentCulture ?? System.Globalization.CultureInfo.InvariantCulture), offline.m_coinGainText.Value);
         ulong before = run.Datas.coins;
         run.RunSeconds(0.6f);
         run.Tap(offline.m_collectCoinsButton);
@@ -187,7 +187,8 @@ public sealed class SmallPopupsTests
         run.RunSeconds(1.2f);
         Assert.Equal(1, hearts.lossesShown);
         Assert.False(hearts.m_leavingHeart.Enabled);
-        Assert.Empty(run.Host.Roots.Where(r => r.GameObject.Name == "HeartReduceFeedback(Clone)" || r.GameObject.Name == "HeartReduceFeedback"));
+        // The spawned feedback has gone away.
+        Assert.DoesNotContain(run.Host.Roots, r => r.GameObject.GetComponent<HeartLostFeedback>() is not null);
     }
 
     [Fact]
