@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Tweening;
+using Engine.Mathematics;
 using Engine.UI;
 
 namespace Velkor;
@@ -23,7 +23,8 @@ public sealed class ProgressionBar : Behaviour
     public RectTransform m_rectTransform;
 
     private readonly Action<int, float, int> m_updateProgression;
-    private Tween m_fillTween;
+    private const float FillDuration = 0.1f;
+    private float m_fillFrom, m_fillTime = FillDuration;
 
     public ProgressionBar() => m_updateProgression = UpdateProgression;
 
@@ -39,12 +40,13 @@ public sealed class ProgressionBar : Behaviour
     protected override void OnDestroy()
     {
         GameManager.onUpdateProgression -= m_updateProgression;
-        m_fillTween?.Kill();
     }
 
     public void Setup(int roundCount)
     {
         roundCount = Math.Max(0, roundCount);
+        // The drawing reports every frame: the same rounds again change nothing (and allocate nothing).
+        if (roundCount == m_roundCount && m_emptyRoundPoints.Count == roundCount && m_progressionStates.Count == roundCount + 2) return;
         while (m_emptyRoundPoints.Count < roundCount)
         {
             m_emptyRoundPoints.Add(AddDot(m_emptyDotTemplate, m_emptyDotsLayout));
@@ -92,10 +94,19 @@ public sealed class ProgressionBar : Behaviour
         targetFill = from + (to - from) * Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
         // The dots of the rounds already passed show as done.
         for (int i = 0; i < m_completeRoundPoints.Count; i++)
-            if (m_completeRoundPoints[i]) m_completeRoundPoints[i].SetActive(i < round);
+            if (m_completeRoundPoints[i] && m_completeRoundPoints[i].ActiveSelf != i < round) m_completeRoundPoints[i].SetActive(i < round);
         if (!m_progressionGauge) return;
-        m_fillTween?.Kill();
-        m_fillTween = m_progressionGauge.TweenFillAmount(targetFill, 0.1f);
+        m_fillFrom = m_progressionGauge.FillAmount;
+        m_fillTime = 0f;
+    }
+
+    // The gauge reaches its target over 0.1 s. Eased here rather than by a tween per report: the drawing reports
+    // every frame, and a frame of play allocates nothing.
+    protected override void Update()
+    {
+        if (!m_progressionGauge || m_fillTime >= FillDuration) return;
+        m_fillTime = MathF.Min(FillDuration, m_fillTime + Time.DeltaTime);
+        m_progressionGauge.FillAmount = Mathf.Lerp(m_fillFrom, targetFill, m_fillTime / FillDuration);
     }
 
     private static GameObject AddDot(Prefab template, HorizontalLayoutGroup layout)
