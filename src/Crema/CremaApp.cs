@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
 using AdsManagement;
@@ -54,6 +55,7 @@ public static class CremaApp
         }
         try
         {
+            if (options.RenderLevel != null) return LevelCheck.Render(options.RenderLevel, options.OutDirectory);
             return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
         }
         catch (ContentException ex)
@@ -94,7 +96,9 @@ public static class CremaApp
             {
                 StartGame(ads);
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
-                if (options.Autoplay) AutoplayDriver.Attach(host, options.Seed);
+                // Checking a level means the built-in player plays it.
+                if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
+                if (options.PlayLevel != null) LevelCheck.Attach(host, options.PlayLevel, stopAtFinishedCup: !headless);
             }
         }
         catch
@@ -121,6 +125,7 @@ public static class CremaApp
     {
         var host = CreateHost(options, ads, headless: true);
         using var stop = new CancelOnCtrlC(host);
+        using var recording = RecordAudio(host, options);
         long frames = 0;
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
         {
@@ -128,6 +133,7 @@ public static class CremaApp
             frames++;
         }
         host.Quit();
+        WriteCues(recording, options);
         return ExitOk;
     }
 
@@ -140,9 +146,30 @@ public static class CremaApp
             ScreenshotPath = options.ScreenshotPath,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            // Recording takes the place of the speakers: the file gets exactly what the mixer plays.
+            Audio = options.AudioOutPath == null,
         });
+        using var recording = RecordAudio(host, options);
         window.Run();
+        WriteCues(recording, options);
         return ExitOk;
+    }
+
+    /// <summary>With --audio-out, the game's sound is mixed in software and written to the file as it plays.</summary>
+    private static SoftwareMixer RecordAudio(GameHost host, LaunchOptions options)
+    {
+        if (options.AudioOutPath == null) return null;
+        var mixer = new SoftwareMixer(new WavFileSink(options.AudioOutPath));
+        host.Audio.Output = mixer;
+        return mixer;
+    }
+
+    /// <summary>Beside the WAV, a cue sheet: when each sound started, so a listener can find the events in the file.</summary>
+    private static void WriteCues(SoftwareMixer mixer, LaunchOptions options)
+    {
+        if (mixer is null) return;
+        var lines = mixer.Cues.Select(c => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{c.Seconds:0.000}\t{c.Clip}"));
+        File.WriteAllLines(Path.ChangeExtension(options.AudioOutPath, ".cues.txt"), lines);
     }
 
     /// <summary>Ctrl+C in a headless run ends it as a quit, so quit saves still run.</summary>
