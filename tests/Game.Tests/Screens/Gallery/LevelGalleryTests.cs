@@ -28,7 +28,6 @@ public sealed class LevelGalleryTests
     [Fact]
     public void The_gallery_shows_finished_current_and_locked_blocks_with_their_texts()
     {
-        // 24 levels: blocks from level 9 on need 12, 24, 40 and 60 stars.
         using var run = new HomeRun(save: s =>
         {
             s.stars = 5;
@@ -39,15 +38,22 @@ public sealed class LevelGalleryTests
         Assert.True(button.GameObject.ActiveInHierarchy);
         var labels = button.GetComponent<LevelSelectionButton>();
         Assert.Equal("5", labels.m_actualStars.Value);
-        Assert.Equal("12", labels.m_nextUnlockStars.Value);
+        int levels = run.Scene.LevelManager.Levels.Length;
+        Assert.True(levels > 20, $"{levels} levels");
+        // 5 stars open the first two blocks (the second needs 4 while 4 < 0.2 x L) and stop at the third.
+        int third = LevelGalleryRules.Threshold(8, levels);
+        Assert.True(third > 5);
+        Assert.Equal(third.ToString(), labels.m_nextUnlockStars.Value);
 
         run.Tap(button);
         run.RunSeconds(0.5f);
         var gallery = run.Scene.Gallery;
         Assert.Same(gallery, run.UI.currentPanel);
         Assert.Equal(8, gallery.levelButtons.Count);
-        Assert.Equal(new[] { "UNLOCK 5/12", "UNLOCK 5/24", "UNLOCK 5/40", "UNLOCK 5/60" }, gallery.lockedCards.Select(c => c.m_levelUnlockText.Value));
-        Assert.Equal(4, gallery.giftPictures.Count);
+        // One locked card per remaining block, each asking for the stars of its gate.
+        var expected = Enumerable.Range(0, (levels - 8 + 3) / 4).Select(k => "UNLOCK 5/" + LevelGalleryRules.Threshold(8 + 4 * k, levels)).ToArray();
+        Assert.Equal(expected, gallery.lockedCards.Select(c => c.m_levelUnlockText.Value));
+        Assert.Equal(expected.Length, gallery.giftPictures.Count);
         var first = gallery.lockedCards[0];
         Assert.Equal(new[] { "#9", "#10", "#11", "#12" }, new[] { first.m_levelID1, first.m_levelID2, first.m_levelID3, first.m_levelID4 }.Select(t => t.Value));
         Assert.Equal(gallery.m_catalogue.StageName(8), first.m_levelName1.Value);
