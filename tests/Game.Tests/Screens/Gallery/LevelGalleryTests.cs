@@ -43,7 +43,7 @@ public sealed class LevelGalleryTests
         // 5 stars open the first two blocks (the second needs 4 while 4 < 0.2 x L) and stop at the third.
         int third = LevelGalleryRules.Threshold(8, levels);
         Assert.True(third > 5);
-        Assert.Equal(third.ToString(), labels.m_nextUnlockStars.Value);
+        Assert.Equal(third.ToString(System.Globalization.CultureInfo.InvariantCulture), labels.m_nextUnlockStars.Value);
 
         run.Tap(button);
         run.RunSeconds(0.5f);
@@ -51,7 +51,7 @@ public sealed class LevelGalleryTests
         Assert.Same(gallery, run.UI.currentPanel);
         Assert.Equal(8, gallery.levelButtons.Count);
         // One locked card per remaining block, each asking for the stars of its gate.
-        var expected = Enumerable.Range(0, (levels - 8 + 3) / 4).Select(k => "UNLOCK 5/" + LevelGalleryRules.Threshold(8 + 4 * k, levels)).ToArray();
+        var expected = Enumerable.Range(0, (levels - 8 + 3) / 4).Select(k => "UNLOCK 5/" + LevelGalleryRules.Threshold(8 + 4 * k, levels).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(expected, gallery.lockedCards.Select(c => c.m_levelUnlockText.Value));
         Assert.Equal(expected.Length, gallery.giftPictures.Count);
         var first = gallery.lockedCards[0];
