@@ -11,6 +11,8 @@ public static class QuickRun
     public static int Run()
     {
         var total = Stopwatch.StartNew();
+        if (HasDisplay()) StartupFigures.Run();
+        else Console.WriteLine("startup skipped (no display: run under xvfb-run)");
         FrameFigures();
         WidgetFigures.Run();
         GameplayFigures.RunUpdate();
@@ -96,7 +98,7 @@ public static class QuickRun
         return Median(means);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         int n = values.Count;

@@ -16,8 +16,11 @@ public static class CremaApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
 
+    private static StartupClock s_clock;
+
     public static int Run(string[] args)
     {
+        s_clock = new StartupClock();
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"crema: {error}");
@@ -92,7 +95,8 @@ public static class CremaApp
             }
             else
             {
-                StartGame(ads);
+                StartGame(ads, startContentWork: headless);
+                s_clock?.Mark("content read");
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
                 if (options.Autoplay) AutoplayDriver.Attach(host, options.Seed);
             }
@@ -106,7 +110,7 @@ public static class CremaApp
     }
 
     /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>
-    private static void StartGame(AdProvider? ads)
+    private static void StartGame(AdProvider? ads, bool startContentWork)
     {
         var config = GameConfig.LoadFromContent();
         if (ads is { } provider)
@@ -114,7 +118,7 @@ public static class CremaApp
             AdsManager.UseProvider(provider);
             if (provider == AdProvider.Off) config.application.enableAds = false;
         }
-        GameScenes.Register(config);
+        GameScenes.Register(config, startContentWork: startContentWork);
     }
 
     private static int RunHeadless(LaunchOptions options, AdProvider? ads)
@@ -122,10 +126,12 @@ public static class CremaApp
         var host = CreateHost(options, ads, headless: true);
         using var stop = new CancelOnCtrlC(host);
         long frames = 0;
+        bool timed = !options.UiGallery && !options.Demo;
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
         {
             host.Step(1f / 60f);
             frames++;
+            if (timed) AfterGameFrame();
         }
         host.Quit();
         return ExitOk;
@@ -140,9 +146,24 @@ public static class CremaApp
             ScreenshotPath = options.ScreenshotPath,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            AfterFrame = options.UiGallery || options.Demo ? null : AfterGameFrame,
         });
+        window.Open();
+        s_clock?.Mark("window open");
+        // The window is up: the level files and portraits can take the other cores while the splash shows.
+        GameScenes.StartContentWork();
         window.Run();
         return ExitOk;
+    }
+
+    /// <summary>
+    /// After each frame of the game: a level file found broken while the splash showed ends the run as broken content
+    /// does before the start; the start-up line is written once the home screen takes presses.
+    /// </summary>
+    private static void AfterGameFrame()
+    {
+        if (GameScenes.ContentError is { } broken) throw broken;
+        s_clock?.AfterFrame(GameScenes.IsHomeInteractive);
     }
 
     /// <summary>Ctrl+C in a headless run ends it as a quit, so quit saves still run.</summary>

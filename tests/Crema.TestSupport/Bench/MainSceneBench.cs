@@ -84,9 +84,10 @@ internal sealed class MainSceneBench : IDisposable
 
     private static int FindLevel(string file)
     {
-        IReadOnlyList<LevelDefinition> levels = LevelLibrary.Load().Levels;
-        for (int i = 0; i < levels.Count; i++)
-            if (levels[i].File.EndsWith(file, StringComparison.Ordinal)) return i;
+        // The index alone: the game reads the level files themselves once, as it starts.
+        IReadOnlyList<string> files = LevelLibrary.ListedFiles();
+        for (int i = 0; i < files.Count; i++)
+            if (string.Equals(files[i], file, StringComparison.Ordinal)) return i;
         throw new ArgumentException($"No shipped level '{file}'.", nameof(file));
     }
 
