@@ -51,7 +51,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The next frame drawn is also written to <paramref name="path"/> as a PNG.</summary>
     public void RequestCapture(string path) => _capturePath = path;
 
+    /// <summary>
+    /// The next <see cref="Render"/> also writes down every call it makes; <see cref="TakeRecording"/> hands the
+    /// recording over afterwards. For the benchmarks' bare replays.
+    /// </summary>
+    public void RecordNextFrame() => _recordNext = true;
+
+    /// <summary>The recording of the frame asked for with <see cref="RecordNextFrame"/>, or null if none was drawn since.</summary>
+    public DrawRecording? TakeRecording()
+    {
+        var r = _recorded;
+        _recorded = null;
+        return r;
+    }
+
+    private bool _recordNext;
+    private DrawRecording? _recorded;
+
     public void Render()
+    {
+        if (_recordNext)
+        {
+            _recordNext = false;
+            var recording = new DrawRecording();
+            Rlgl.Recording = recording;
+            try { RenderFrame(); }
+            finally { Rlgl.Recording = null; }
+            _recorded = recording;
+            return;
+        }
+        RenderFrame();
+    }
+
+    private void RenderFrame()
     {
         _meshes.BeginFrame();
         _textures.BeginFrame();
@@ -64,6 +96,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         RL.BeginDrawing();
         RL.ClearBackground(ClearColor);
+        Rlgl.Recording?.Add(DrawOp.Kind.BeginDrawing);
+        Rlgl.Recording?.Add(DrawOp.Kind.ClearBackground, ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
         for (int i = 0; i < cameras.Length; i++)
             if (cameras[i].TargetTexture == null) _scene.Draw(cameras[i], registry, new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
 
@@ -75,6 +109,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             ScreenCapture.Save(_capturePath);
             _capturePath = null;
         }
+        Rlgl.Recording?.Add(DrawOp.Kind.EndDrawing);
         RL.EndDrawing();
     }
 
@@ -90,7 +125,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         RL.BeginTextureMode(gpu);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.Recording?.Add(DrawOp.Kind.BeginTextureMode, (int)gpu.Id, w, h);
+        Rlgl.Recording?.Add(DrawOp.Kind.ClearBackground, 0, 0, 0, 0);
         _scene.Draw(camera, registry, new Vector2(w, h));
+        Rlgl.Recording?.Add(DrawOp.Kind.EndTextureMode);
         RL.EndTextureMode();
 
         // The framebuffer's first row is its bottom row, as the engine counts rows: copy straight back.
