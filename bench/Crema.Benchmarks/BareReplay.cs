@@ -72,6 +72,9 @@ public sealed unsafe class BareReplay : IDisposable
                 case DrawOp.Kind.ColorMask: Rlgl.ColorMask(op.I0 != 0, op.I1 != 0, op.I2 != 0, op.I3 != 0); break;
                 case DrawOp.Kind.ClearColor: Rlgl.ClearColor((byte)op.I0, (byte)op.I1, (byte)op.I2, (byte)op.I3); break;
                 case DrawOp.Kind.ClearScreenBuffers: Rlgl.ClearScreenBuffers(); break;
+                case DrawOp.Kind.EnableFramebuffer: Rlgl.EnableFramebuffer((uint)op.I0); break;
+                case DrawOp.Kind.DisableFramebuffer: Rlgl.DisableFramebuffer(); break;
+                case DrawOp.Kind.SetBlendMode: Rlgl.SetBlendMode((BlendMode)op.I0); break;
                 case DrawOp.Kind.SetMatrixProjection: Rlgl.SetMatrixProjection(_matrices[op.Extra]); break;
                 case DrawOp.Kind.SetMatrixModelView: Rlgl.SetMatrixModelView(_matrices[op.Extra]); break;
                 case DrawOp.Kind.UpdateTexture:

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
 using AdsManagement;
@@ -57,6 +58,7 @@ public static class CremaApp
         }
         try
         {
+            if (options.RenderLevel != null) return LevelCheck.Render(options.RenderLevel, options.OutDirectory);
             return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
         }
         catch (ContentException ex)
@@ -98,7 +100,9 @@ public static class CremaApp
                 StartGame(ads, startContentWork: headless);
                 s_clock?.Mark("content read");
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
-                if (options.Autoplay) AutoplayDriver.Attach(host, options.Seed);
+                // Checking a level means the built-in player plays it.
+                if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
+                if (options.PlayLevel != null) LevelCheck.Attach(host, options.PlayLevel, stopAtFinishedCup: !headless);
             }
         }
         catch
@@ -125,6 +129,7 @@ public static class CremaApp
     {
         var host = CreateHost(options, ads, headless: true);
         using var stop = new CancelOnCtrlC(host);
+        using var recording = RecordAudio(host, options);
         long frames = 0;
         bool timed = !options.UiGallery && !options.Demo;
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
@@ -134,6 +139,7 @@ public static class CremaApp
             if (timed) AfterGameFrame();
         }
         host.Quit();
+        WriteCues(recording, options);
         return ExitOk;
     }
 
@@ -147,12 +153,16 @@ public static class CremaApp
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             AfterFrame = options.UiGallery || options.Demo ? null : AfterGameFrame,
+            // Recording takes the place of the speakers: the file gets exactly what the mixer plays.
+            Audio = options.AudioOutPath == null,
         });
+        using var recording = RecordAudio(host, options);
         window.Open();
         s_clock?.Mark("window open");
         // The window is up: the level files and portraits can take the other cores while the splash shows.
         GameScenes.StartContentWork();
         window.Run();
+        WriteCues(recording, options);
         return ExitOk;
     }
 
@@ -164,6 +174,23 @@ public static class CremaApp
     {
         if (GameScenes.ContentError is { } broken) throw broken;
         s_clock?.AfterFrame(GameScenes.IsHomeInteractive);
+    }
+
+    /// <summary>With --audio-out, the game's sound is mixed in software and written to the file as it plays.</summary>
+    private static SoftwareMixer RecordAudio(GameHost host, LaunchOptions options)
+    {
+        if (options.AudioOutPath == null) return null;
+        var mixer = new SoftwareMixer(new WavFileSink(options.AudioOutPath));
+        host.Audio.Output = mixer;
+        return mixer;
+    }
+
+    /// <summary>Beside the WAV, a cue sheet: when each sound started, so a listener can find the events in the file.</summary>
+    private static void WriteCues(SoftwareMixer mixer, LaunchOptions options)
+    {
+        if (mixer is null) return;
+        var lines = mixer.Cues.Select(c => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{c.Seconds:0.000}\t{c.Clip}"));
+        File.WriteAllLines(Path.ChangeExtension(options.AudioOutPath, ".cues.txt"), lines);
     }
 
     /// <summary>Ctrl+C in a headless run ends it as a quit, so quit saves still run.</summary>

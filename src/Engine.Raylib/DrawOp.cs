@@ -16,6 +16,7 @@ public struct DrawOp
         EnableDepthMask, DisableDepthMask, EnableDepthTest, DisableDepthTest, EnableBackfaceCulling, DisableBackfaceCulling,
         EnableScissorTest, DisableScissorTest, Scissor, Viewport, ColorMask, ClearColor, ClearScreenBuffers,
         SetMatrixProjection, SetMatrixModelView, UpdateTexture, ReadTexturePixels, DrawMesh,
+        EnableFramebuffer, DisableFramebuffer, SetBlendMode,
     }
 
     public Kind Call;

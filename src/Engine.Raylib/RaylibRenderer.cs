@@ -127,7 +127,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.Recording?.Add(DrawOp.Kind.BeginTextureMode, (int)gpu.Id, w, h);
         Rlgl.Recording?.Add(DrawOp.Kind.ClearBackground, 0, 0, 0, 0);
+        _scene.TargetFramebuffer = gpu.Id;
         _scene.Draw(camera, registry, new Vector2(w, h));
+        _scene.TargetFramebuffer = 0;
         Rlgl.Recording?.Add(DrawOp.Kind.EndTextureMode);
         RL.EndTextureMode();
 

@@ -44,6 +44,9 @@ internal static class Rlgl
     public static void Viewport(int x, int y, int width, int height) { Recording?.Add(DrawOp.Kind.Viewport, x, y, width, height); Native.Viewport(x, y, width, height); }
     public static void ColorMask(bool r, bool g, bool b, bool a) { Recording?.Add(DrawOp.Kind.ColorMask, r ? 1 : 0, g ? 1 : 0, b ? 1 : 0, a ? 1 : 0); Native.ColorMask(r, g, b, a); }
     public static void ClearColor(byte r, byte g, byte b, byte a) { Recording?.Add(DrawOp.Kind.ClearColor, r, g, b, a); Native.ClearColor(r, g, b, a); }
+    public static void EnableFramebuffer(uint id) { Recording?.Add(DrawOp.Kind.EnableFramebuffer, (int)id); Native.EnableFramebuffer(id); }
+    public static void DisableFramebuffer() { Recording?.Add(DrawOp.Kind.DisableFramebuffer); Native.DisableFramebuffer(); }
+    public static void SetBlendMode(BlendMode mode) { Recording?.Add(DrawOp.Kind.SetBlendMode, (int)mode); Native.SetBlendMode(mode); }
     public static void ClearScreenBuffers() { Recording?.Add(DrawOp.Kind.ClearScreenBuffers); Native.ClearScreenBuffers(); }
 
     public static Matrix4x4 GetMatrixProjection() => Native.GetMatrixProjection();

@@ -77,7 +77,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
     public Vector2 m_sprinkleToolPosMinMaxX = new(-0.7f, 0.7f);
     public Vector2 m_sprinkleToolPosMinMaxY = new(-1.3f, 1.3f);
     public Camera m_thumbnailCamera;
-    public TutoRect m_fillTutoText;
+    public ITutorialHint m_fillTutoText;
     public ICameraShake m_shakeCam;
     public ParticleSystem m_coffeeSteamPS;
     /// <summary>The stencil painter of the sprinkles step (its component arrives with that step).</summary>
@@ -401,7 +401,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
             m_autoPlayActive = false;
             RemovePointerUpAndDownListeners();
             m_clientManager?.HideClient();
-            if (m_fillTutoText) m_fillTutoText.Visible = false;
+            if (m_fillTutoText is { IsDestroyed: false }) m_fillTutoText.Visible = false;
             StartCoroutine(EndLevelRoutine());
             yield break;
         }

@@ -17,7 +17,8 @@ public sealed class MainSceneManager : ASceneManager
     /// <summary>Set by the offline-earning popup after a paid-out rewarded video.</summary>
     public bool rewardedShown { get; set; }
 
-    public override AUIManager UI => m_UIManager as MainSceneUIManager;
+    /// <summary>The main scene's UI manager.</summary>
+    public MainSceneUIManager UI => m_UIManager as MainSceneUIManager;
 
     protected override void Start()
     {
