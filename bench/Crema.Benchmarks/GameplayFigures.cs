@@ -91,6 +91,16 @@ public static class GameplayFigures
         CompareWithReplay("sprinkles", bench.Frame, window.Renderer);
     }
 
+    /// <summary>A screen of the main scene (the home panel, the win popup) idling, stepped headless.</summary>
+    public static void RunScreenUpdate(ScreenFrameBench.Screen screen)
+    {
+        Log.ConsoleEnabled = false;
+        string name = screen == ScreenFrameBench.Screen.Home ? "home" : "win-popup";
+        using var bench = GameplayBench.CreateScreenFrame(screen, new GameHostOptions { Seed = 1 });
+        int counted = int.TryParse(Environment.GetEnvironmentVariable("CREMA_BENCH_FRAMES"), out int n) && n > 0 ? n : 600;
+        Measure(name, "update", bench.Frame, 300, counted, 60);
+    }
+
     /// <summary>A screen of the main scene (the home panel, the win popup) idling in a window.</summary>
     public static void RunScreenDrawn(ScreenFrameBench.Screen screen, double bareDrawMs)
     {
@@ -98,7 +108,8 @@ public static class GameplayFigures
         string name = screen == ScreenFrameBench.Screen.Home ? "home" : "win-popup";
         using var bench = GameplayBench.CreateScreenFrame(screen, new GameHostOptions { Seed = 1, Headless = false });
         using var window = OpenWindow(bench.Host);
-        double ms = Measure(name, "drawn", bench.Frame, 120, 100, 40);
+        // The first couple of hundred frames of a screen in a window still make one-off objects; steady frames come after.
+        double ms = Measure(name, "drawn", bench.Frame, 300, 100, 40);
         Console.WriteLine($"{name}-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
         CompareWithReplay(name, bench.Frame, window.Renderer);
     }

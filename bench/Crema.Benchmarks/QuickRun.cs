@@ -23,6 +23,8 @@ public static class QuickRun
         if (Wants("fill")) GameplayFigures.RunUpdate();
         if (Wants("nail")) GameplayFigures.RunNailUpdate();
         if (Wants("sprinkles")) GameplayFigures.RunSprinklesUpdate();
+        if (Wants("home")) GameplayFigures.RunScreenUpdate(ScreenFrameBench.Screen.Home);
+        if (Wants("win")) GameplayFigures.RunScreenUpdate(ScreenFrameBench.Screen.WinPopup);
         if (Wants("network")) GameplayFigures.RunNetworkPoll();
         bool drawn = Wants("draw") || Wants("fill") || Wants("nail") || Wants("sprinkles") || Wants("home") || Wants("win");
         double bareMs = drawn ? DrawFigures() : 0;
