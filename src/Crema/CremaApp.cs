@@ -98,6 +98,8 @@ public static class CremaApp
             else
             {
                 StartGame(ads, startContentWork: headless);
+                // Without a window there is no first frame to hurry: every level file is read and checked before it.
+                if (headless) GameScenes.WaitForContent();
                 s_clock?.Mark("content read");
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
                 // Checking a level means the built-in player plays it.
