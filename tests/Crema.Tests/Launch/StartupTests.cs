@@ -27,7 +27,7 @@ public sealed partial class StartupTests : IClassFixture<GameCopy>
         string line = Assert.Single(run.StdOut.Split('\n'), l => l.StartsWith(StartupClock.LinePrefix, StringComparison.Ordinal));
         Match content = ContentRead().Match(line), first = FirstFrame().Match(line), home = Home().Match(line);
         Assert.True(content.Success && first.Success && home.Success, line);
-        int c = int.Parse(content.Groups[1].Value), f = int.Parse(first.Groups[1].Value), h = int.Parse(home.Groups[1].Value);
+        int c = int.Parse(content.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), f = int.Parse(first.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), h = int.Parse(home.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(c <= f && f <= h, line);
     }
 
