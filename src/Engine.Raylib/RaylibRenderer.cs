@@ -30,7 +30,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(GameHost host)
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));
-        Font = TextFont.Load();
+        // The first frame goes out without the font's mipmaps; they are made right after it (see Render).
+        Font = TextFont.Load(deferMipmaps: true);
         _scene = new SceneRenderer(_meshes, _textures);
         _ui = new UiPass(_textures, Font);
         var ui = host.GetSystem<UISystem>();
@@ -81,7 +82,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         RenderFrame();
+        if (!_fontFinished)
+        {
+            _fontFinished = true;
+            Font.FinishMipmaps();
+        }
     }
+
+    private bool _fontFinished;
 
     private void RenderFrame()
     {

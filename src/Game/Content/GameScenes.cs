@@ -24,6 +24,7 @@ public static class GameScenes
     private static GameAssets s_assets;
     private static Task<Levels.LevelLibrary> s_levelsLoading;
     private static Task<Sprite[]> s_avatarsPainting;
+    private static Task s_splashPainting;
 
     /// <summary>
     /// Reads the content and registers both scenes. Throws <see cref="ContentException"/> naming the file and field on
@@ -38,6 +39,12 @@ public static class GameScenes
     public static void Register(GameConfig config = null, GameAssets assets = null, bool startContentWork = true)
     {
         s_config = config ?? GameConfig.LoadFromContent();
+        // The splash and its spinner are painted on the CPU: on a worker while the window opens, ready for the first frame.
+        s_splashPainting = Task.Run(static () =>
+        {
+            _ = SplashArt.Splash;
+            _ = UIArt.SpinnerArc;
+        });
         s_avatarsPainting = null;
         // The regulars are painted by our own art code unless the configuration brings portraits of its own.
         if (s_config.game is { avatarSprites: null or { Length: 0 } }) s_avatarsPainting = new Task<Sprite[]>(() => (Sprite[])CustomerArt.Avatars.Clone());
@@ -71,6 +78,8 @@ public static class GameScenes
 
     private static void BuildInitScene()
     {
+        s_splashPainting?.GetAwaiter().GetResult();
+        s_splashPainting = null;
         var app = new GameObject("ApplicationManager");
         var manager = app.AddComponent<ApplicationManager>();
         manager.m_gameConfig = s_config;
