@@ -55,6 +55,8 @@ public static class GameScenes
             // The cups the game serves, in play order; the first frame does not wait for their shapes to be cut.
             assets.levels = Levels.LevelLibrary.LoadAllInBackground(out s_levelsLoading);
         }
+        // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up.
+        Art.Accessories.AccessoryArt.Attach(assets);
         s_assets = assets;
         // The looks and feel the builders read as they go: read now, so a broken file stops start-up rather than
         // the first level or popup that needs it.
