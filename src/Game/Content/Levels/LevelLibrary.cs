@@ -20,6 +20,8 @@ public sealed class LevelLibrary
 
     private static readonly ConditionalWeakTable<LevelDefinition, Texture2D> s_previews = new();
     private static readonly ConditionalWeakTable<Prefab, LevelDefinition> s_definitions = new();
+    // Templates handed out before their files were read: the read they wait for and their place in it.
+    private static readonly ConditionalWeakTable<Prefab, Tuple<Task<LevelLibrary>, int>> s_pending = new();
     // A listed name is a file of this folder, never a path into another.
     private static readonly SearchValues<char> s_pathSeparators = SearchValues.Create("/\\");
 
@@ -71,6 +73,7 @@ public sealed class LevelLibrary
             int index = i;
             prefabs[i] = Prefab.Create("Level " + Path.GetFileNameWithoutExtension(files[i]),
                 parent => LevelPrefabBuilder.Build(Finish(task).Levels[index], parent));
+            s_pending.AddOrUpdate(prefabs[i], Tuple.Create(task, index));
         }
         loading = task;
         return prefabs;
@@ -149,7 +152,12 @@ public sealed class LevelLibrary
 
     /// <summary>The level file a template of this library was made from, or null for a template made elsewhere.</summary>
     public static LevelDefinition DefinitionOf(Prefab template)
-        => template is not null && s_definitions.TryGetValue(template, out var level) ? level : null;
+    {
+        if (template is null) return null;
+        if (s_definitions.TryGetValue(template, out var level)) return level;
+        // A template from LoadAllInBackground: its level once the read is done (waited for if need be).
+        return s_pending.TryGetValue(template, out var pending) ? Finish(pending.Item1).Levels[pending.Item2] : null;
+    }
 
     /// <summary>The finished cup as a small picture (made once per level, on first use).</summary>
     public static Texture2D PreviewOf(LevelDefinition level)

@@ -41,6 +41,8 @@ public sealed class LevelLibraryBackgroundTests : IDisposable
         Assert.Equal(["content/levels/a.json", "content/levels/b.json"], library.Levels.Select(l => l.File));
         Assert.Equal("Level " + library.Levels[1].StageName, level.Name);
         Assert.Equal(library.Levels[1].Zones.Length, level.GetComponent<CoffeeLevel>().m_coffeeZones.Length);
+        // The gallery reads a template's level file through it, as for templates read up front.
+        Assert.Same(library.Levels[0], LevelLibrary.DefinitionOf(prefabs[0]));
     }
 
     [Fact]
