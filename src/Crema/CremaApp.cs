@@ -146,10 +146,15 @@ public static class CremaApp
 
     private static int RunWindowed(LaunchOptions options, AdProvider? ads)
     {
-        // Before the host exists: no display means no game, and nothing of the data folder is touched.
-        string noDisplay = DisplayProbe.Problem();
-        if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         var host = CreateHost(options, ads, headless: false);
+        // After the content was read (a broken file is the first thing to hear about), before any window or frame: no
+        // display means no game, and nothing is saved.
+        string noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null)
+        {
+            host.Dispose();
+            throw new WindowUnavailableException(noDisplay);
+        }
         using var stop = new QuitOnSignal(host);
         using var window = new RaylibHost(host, new RaylibHostOptions
         {

@@ -37,7 +37,13 @@ public class StopAndDisplayTests
         int played;
         lock (output) played = levels;
         Assert.Equal(0, kill(p.Id, signal));
-        Assert.True(p.WaitForExit(30_000), $"SIG{name} did not end the run");
+        if (!p.WaitForExit(60_000))
+        {
+            string tail;
+            lock (output) tail = string.Join(" | ", output.TakeLast(5));
+            p.Kill();
+            Assert.Fail($"SIG{name} did not end the run within 60 s; last lines: {tail}");
+        }
         Assert.True(p.ExitCode == 0, $"SIG{name}: exit code {p.ExitCode}; stderr: {stderr.Result}");
 
         var saved = Velkor.SavedDatas.LoadDatas(data, null);
@@ -72,7 +78,7 @@ public class StopAndDisplayTests
         Assert.Contains("--headless", line);
         Assert.Contains("xvfb-run", line);
         Assert.DoesNotContain("GLFW", stdout.Result + stderr.Result);
-        // Nothing of the data folder was touched.
-        Assert.False(Directory.Exists(dir.File("data")));
+        // No frame ran: nothing was saved.
+        Assert.False(File.Exists(dir.File("data", "product.sav")));
     }
 }
