@@ -129,15 +129,19 @@ public class SaveFileRecoveryTests
         datas.SaveDatas();
         Assert.False(datas.dirty);
 
-        // A folder where the temporary file must go makes every write fail, whoever runs the test.
-        Directory.CreateDirectory(folder.SaveFile + ".tmp");
-        datas.coins = 8;
-        datas.SaveDatas();
-        Assert.True(datas.dirty);
-        Assert.Equal(1, log.Count("Could not write the save file"));
-        Assert.Equal(7UL, SaveFile.ReadFile(folder.SaveFile).coins);
+        // A disk that cannot take the bytes (the flush fails) makes every write fail, whoever runs the test.
+        var sync = Engine.Storage.DurableFile.Sync;
+        Engine.Storage.DurableFile.Sync = _ => 28; // ENOSPC
+        try
+        {
+            datas.coins = 8;
+            datas.SaveDatas();
+            Assert.True(datas.dirty);
+            Assert.Equal(1, log.Count("Could not write the save file"));
+            Assert.Equal(7UL, SaveFile.ReadFile(folder.SaveFile).coins);
+        }
+        finally { Engine.Storage.DurableFile.Sync = sync; }
 
-        Directory.Delete(folder.SaveFile + ".tmp");
         datas.SaveDatas();
         Assert.False(datas.dirty);
         Assert.Equal(8UL, SaveFile.ReadFile(folder.SaveFile).coins);
