@@ -146,9 +146,9 @@ public static class CremaApp
 
     private static int RunWindowed(LaunchOptions options, AdProvider? ads)
     {
+        // The content is read first, so a broken file is named as such with or without a display. The host has
+        // not stepped yet: no display means no game, and nothing of the data folder is touched.
         var host = CreateHost(options, ads, headless: false);
-        // After the content was read (a broken file is the first thing to hear about), before any window or frame: no
-        // display means no game, and nothing is saved.
         string noDisplay = DisplayProbe.Problem();
         if (noDisplay != null)
         {
