@@ -52,6 +52,10 @@ public sealed partial class AutoplayDriver : IFrameSystem
         Playing,
         /// <summary>The home panel with a level loaded behind it.</summary>
         Home,
+        /// <summary>The accessories shop.</summary>
+        Shop,
+        /// <summary>The level gallery.</summary>
+        Gallery,
     }
 
     private readonly GameHost _host;
@@ -123,6 +127,15 @@ public sealed partial class AutoplayDriver : IFrameSystem
 
     /// <summary>Chance, once per level, that the home panel's environment upgrade is bought with its video when offered.</summary>
     public float EnvironmentUpgradeChance { get; set; } = 0.15f;
+
+    /// <summary>Chance, once per level from the third on, that the player opens the gallery and replays an earlier cup.</summary>
+    public float GalleryChance { get; set; } = 0.25f;
+
+    /// <summary>Chance that the rate-us prompt is answered "yes, I like it" (and then "Rate" as often).</summary>
+    public float RateYesChance { get; set; } = 0.7f;
+
+    /// <summary>Chance that the coins made while away are doubled with a video when one can be watched.</summary>
+    public float OfflineVideoChance { get; set; } = 0.3f;
 
     /// <summary>What the player has done so far.</summary>
     public AutoplayStats Stats { get; } = new();
@@ -242,6 +255,16 @@ public sealed partial class AutoplayDriver : IFrameSystem
             key = controller.m_currentCoffeeZone;
             return Situation.Playing;
         }
+        if (ui && ui.currentPanel is AccessoryPanel shop && shop.IsActiveAndEnabled && !shop.m_closing)
+        {
+            key = shop;
+            return Situation.Shop;
+        }
+        if (ui && ui.currentPanel is LevelSelectionPanel gallery && gallery.IsActiveAndEnabled)
+        {
+            key = gallery;
+            return Situation.Gallery;
+        }
         if (ui && ui.currentPanel is MainPanel home && home.IsActiveAndEnabled && controller && controller.m_currentCoffeeLevel
             && !controller.isLevelPlaying)
         {
@@ -335,6 +358,8 @@ public sealed partial class AutoplayDriver : IFrameSystem
             Situation.Waiting => WaitWithHandsOff(),
             Situation.Playing => PlayStep(FindController(), (CoffeeZone)key),
             Situation.Home => StartFromHome((MainPanel)key),
+            Situation.Shop => VisitShop((AccessoryPanel)key),
+            Situation.Gallery => ReplayFromGallery((LevelSelectionPanel)key),
             _ => null,
         };
         StartTask(situation, key, script);
@@ -504,6 +529,7 @@ public sealed partial class AutoplayDriver : IFrameSystem
             case Situation.Popup: return key is null ? "a popup" : "the " + ((object)key).GetType().Name;
             case Situation.Waiting: return "the processing popup";
             case Situation.Home: return "the home panel";
+            case Situation.Shop: return "the shop";
             case Situation.Playing:
                 CoffeeLevelManager c = FindController();
                 return c && c.m_currentCoffeeZone ? $"step {c.m_currentZoneIndex} ({c.m_currentCoffeeZone.zoneType}), input {(c.m_canInput ? "open" : "closed")}" : "a level";

@@ -129,9 +129,10 @@ public class SaveFileRecoveryTests
         datas.SaveDatas();
         Assert.False(datas.dirty);
 
-        // A disk that cannot take the bytes (the flush fails) makes every write fail, whoever runs the test.
-        var sync = Engine.Storage.DurableFile.Sync;
-        Engine.Storage.DurableFile.Sync = _ => 28; // ENOSPC
+        // A disk that refuses the bytes makes every write fail, whoever runs the test (a folder in the way is
+        // moved aside now, so it no longer serves).
+        var before = Engine.Storage.DurableFile.Sync;
+        Engine.Storage.DurableFile.Sync = _ => 5; // EIO
         try
         {
             datas.coins = 8;
@@ -140,7 +141,7 @@ public class SaveFileRecoveryTests
             Assert.Equal(1, log.Count("Could not write the save file"));
             Assert.Equal(7UL, SaveFile.ReadFile(folder.SaveFile).coins);
         }
-        finally { Engine.Storage.DurableFile.Sync = sync; }
+        finally { Engine.Storage.DurableFile.Sync = before; }
 
         datas.SaveDatas();
         Assert.False(datas.dirty);
