@@ -92,7 +92,7 @@ public static class LevelPrefabBuilder
 
         Color latte = GameplayConfig.LatteColor(def.LatteColor);
         // Follower 1: the trail that runs ahead along the path.
-        GuideTrail trail = GuidePrefabs.CreateGuideTrail(spline, Color.Lerp(latte, Color.White, 0.5f) with { A = 0.9f }, 0.03f);
+        GuideTrail trail = GuidePrefabs.CreateGuideTrail(spline, Color.Lerp(latte, Color.White, 0.75f) with { A = 0.95f }, 0.036f);
         trail.GameObject.SetActive(false);
         zone.m_guideTrail = trail;
 

@@ -13,6 +13,8 @@ namespace Velkor.Content.MainScene;
 /// </summary>
 internal static class CustomerBuilder
 {
+    private const float PortraitSize = 300f;
+
     public static ClientManager Build(Transform canvas)
     {
         var block = UIKit.Rect("Customer", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 560f), new Vector2(860f, 330f), new Vector2(0.5f, 0.5f));
@@ -26,11 +28,17 @@ internal static class CustomerBuilder
         avatar.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f), new Vector2(0.5f, 0.5f));
         avatar.PreserveAspect = true;
         client.m_avatarImg = avatar;
-        var size = avatar.GameObject.AddComponent<RectTransformSizeLerp>();
-        size.m_rect = avatar.RectTransform;
-        size.m_sizes = new[] { Vector2.Zero, new Vector2(280f) };
+        // The customer's size lerp drives an empty rectangle; the whole portrait, name tag included, scales with it.
+        var sizeProxy = UIKit.Rect("PortraitSize", block).Place(new Vector2(0f, 0.5f), new Vector2(160f, 10f), new Vector2(PortraitSize), new Vector2(0.5f, 0.5f));
+        var size = sizeProxy.GameObject.AddComponent<RectTransformSizeLerp>();
+        size.m_rect = sizeProxy;
+        size.m_sizes = new[] { Vector2.Zero, new Vector2(PortraitSize) };
         size.m_damp = 7f;
         client.m_avatarSizeLerp = size;
+        var portraitScale = block.GameObject.AddComponent<PortraitScale>();
+        portraitScale.m_size = sizeProxy;
+        portraitScale.m_fullSize = PortraitSize;
+        portraitScale.m_portrait = portrait;
 
         var nameTag = UIKit.Rect("NameTag", portrait).Place(new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(200f, 66f), new Vector2(0.5f, 0f));
         UIKit.Pill(nameTag, "Edge", UIPalette.CaramelShade, 66f).RectTransform.Stretch();

@@ -16,6 +16,9 @@ namespace Velkor.Content.Prefabs;
 /// </summary>
 public static class GuidePrefabs
 {
+    /// <summary>Below the transparent queue, so the dashes are drawn before (under) the milk.</summary>
+    public const int GuideRenderQueue = 2450;
+
     /// <summary>
     /// A dashed line along <paramref name="spline"/>, lying on the path's plane (its local y up), as a child of the
     /// path's object, with its own material and a <see cref="MaterialBlink"/>.
@@ -28,7 +31,8 @@ public static class GuidePrefabs
         var filter = go.AddComponent<MeshFilter>();
         filter.SharedMesh = GuideArt.BuildDashMesh(spline, width, dash, gap);
         var renderer = go.AddComponent<MeshRenderer>();
-        var mat = new Material(Shader.Unlit) { Name = name, MainTexture = GuideArt.DashTexture, RenderQueue = 3000 };
+        // Drawn with the solid things, before the milk: milk poured over the guide covers it as it would on a cup.
+        var mat = new Material(Shader.Unlit) { Name = name, MainTexture = GuideArt.DashTexture, RenderQueue = GuideRenderQueue };
         renderer.SharedMaterial = mat;
         var blink = go.AddComponent<MaterialBlink>();
         blink.m_mat = mat;

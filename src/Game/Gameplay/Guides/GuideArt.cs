@@ -118,6 +118,12 @@ public static class GuideArt
         return painter.ToSprite("guide-glow", new Vector2(0.5f), 64f);
     }
 
+    /// <summary>
+    /// The guides' dark rim: whatever tint a guide takes, its rim stays dark and its core light, so it reads on the
+    /// dark coffee and on every latte colour alike (a yellow line alone vanishes on turmeric milk).
+    /// </summary>
+    public static readonly Color RimColor = new(0.22f, 0.14f, 0.1f, 1f);
+
     private static Texture2D MakeTrail()
     {
         const int w = 4, h = 32;
@@ -125,19 +131,25 @@ public static class GuideArt
         for (int y = 0; y < h; y++)
         {
             float v = (y + 0.5f) / h;
-            float a = 1f - MathF.Abs(v - 0.5f) * 2f;
-            a = Math.Clamp(a * 1.6f, 0f, 1f);
-            a = a * a * (3f - 2f * a);
-            for (int x = 0; x < w; x++) tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            float d = MathF.Abs(v - 0.5f) * 2f;
+            // Light core to 0.55 of the half width, then the dark rim, fading out at the edge.
+            float core = Smooth(Math.Clamp((0.62f - d) / 0.14f, 0f, 1f));
+            float rim = Smooth(Math.Clamp((1f - d) / 0.3f, 0f, 1f)) * 0.8f;
+            float a = MathF.Max(core, rim);
+            var c = Color.Lerp(RimColor, Color.White, a > 0f ? core / a : 0f);
+            for (int x = 0; x < w; x++) tex.SetPixel(x, y, c with { A = a });
         }
         tex.Apply();
         return tex;
     }
 
+    private static float Smooth(float a) => a * a * (3f - 2f * a);
+
     private static Texture2D MakeDash()
     {
         return new SdfPainter(64, 16)
-            .Fill(p => SdfPainter.Box(new Vector2(p.X * 4f, p.Y), new Vector2(2f, 0.5f), new Vector2(1.96f, 0.44f), 0.44f) / 1f, Color.White)
+            .Fill(p => SdfPainter.Box(new Vector2(p.X * 4f, p.Y), new Vector2(2f, 0.5f), new Vector2(1.96f, 0.44f), 0.44f), RimColor with { A = 0.85f })
+            .Fill(p => SdfPainter.Box(new Vector2(p.X * 4f, p.Y), new Vector2(2f, 0.5f), new Vector2(1.8f, 0.25f), 0.25f), Color.White)
             .ToTexture("guide-dash");
     }
 }
