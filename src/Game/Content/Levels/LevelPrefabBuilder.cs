@@ -96,7 +96,10 @@ public static class LevelPrefabBuilder
         trail.GameObject.SetActive(false);
         zone.m_guideTrail = trail;
 
-        GameObject dash = GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
+        // A filled shape is guided by its edge; a poured line by the line itself.
+        GameObject dash = def.ZoneType == CoffeeZone.StepType.FillMilk && def.Shape is not null
+            ? GuidePrefabs.CreateDashedOutline(spline.Transform, SurfaceOutlines(def.Shape), 0.012f, 0.03f, 0.022f)
+            : GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
         // Every dashed guide starts hidden; the sequencing shows each when its step comes.
         dash.SetActive(false);
         zone.m_dashSpline = dash;
@@ -109,6 +112,20 @@ public static class LevelPrefabBuilder
         shape.SetActive(false);
         zone.m_mesh = renderer;
         return zone;
+    }
+
+    /// <summary>The shape's edges on the coffee's plane, where the zone's path lies.</summary>
+    private static List<Vector3[]> SurfaceOutlines(LatteShape shape)
+    {
+        var rings = shape.Outlines();
+        var result = new List<Vector3[]>(rings.Count);
+        foreach (var ring in rings)
+        {
+            var points = new Vector3[ring.Length];
+            for (int i = 0; i < ring.Length; i++) points[i] = CupDimensions.ToSurface(ring[i], PathHeight);
+            result.Add(points);
+        }
+        return result;
     }
 
     /// <summary>The shape's triangles on the coffee's plane, facing up.</summary>

@@ -26,10 +26,33 @@ public static class GuidePrefabs
     public static GameObject CreateDashedGuide(Spline spline, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide")
     {
         ArgumentNullException.ThrowIfNull(spline);
+        CheckDashes(width, dash, gap);
+        return DashedGuide(spline.Transform, GuideArt.BuildDashMesh(spline, width, dash, gap), name);
+    }
+
+    /// <summary>
+    /// A dashed line around each closed outline (points in <paramref name="parent"/>'s space on its xz plane), as a
+    /// child of <paramref name="parent"/>, with its own material and a <see cref="MaterialBlink"/>: the guide of a
+    /// filled shape.
+    /// </summary>
+    public static GameObject CreateDashedOutline(Transform parent, IReadOnlyList<Vector3[]> outlines, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide")
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(outlines);
+        CheckDashes(width, dash, gap);
+        return DashedGuide(parent, GuideArt.BuildDashMesh(outlines, width, dash, gap), name);
+    }
+
+    private static void CheckDashes(float width, float dash, float gap)
+    {
         if (!(width > 0f) || !(dash > 0f) || !(gap >= 0f)) throw new ArgumentOutOfRangeException(nameof(width), "Dash width and length must be positive and the gap 0 or more.");
-        var go = new GameObject(name, spline.Transform);
+    }
+
+    private static GameObject DashedGuide(Transform parent, Mesh mesh, string name)
+    {
+        var go = new GameObject(name, parent);
         var filter = go.AddComponent<MeshFilter>();
-        filter.SharedMesh = GuideArt.BuildDashMesh(spline, width, dash, gap);
+        filter.SharedMesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         // Drawn with the solid things, before the milk: milk poured over the guide covers it as it would on a cup.
         var mat = new Material(Shader.Unlit) { Name = name, MainTexture = GuideArt.DashTexture, RenderQueue = GuideRenderQueue };

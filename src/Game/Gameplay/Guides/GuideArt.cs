@@ -31,11 +31,50 @@ public static class GuideArt
     public static Mesh BuildDashMesh(Spline spline, float width, float dash, float gap)
     {
         ArgumentNullException.ThrowIfNull(spline);
-        var vertices = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
+        var mesh = new DashMeshBuilder(width, dash, gap);
         float length = spline.LocalLength;
-        if (length > 0f)
+        if (length > 0f) mesh.Add(length, d => (spline.EvaluateLocalPosition(d / length), spline.EvaluateLocalTangent(d / length)));
+        return mesh.ToMesh();
+    }
+
+    /// <summary>
+    /// Dash quads along closed outlines (points in the parent's local space, lying on its xz plane), one run of
+    /// dashes per outline with no line jumping between them. A filled shape is guided by its edge: dashes along
+    /// the pitcher's back-and-forth fill path cross each other into a knot on a star or any pointed shape.
+    /// </summary>
+    public static Mesh BuildDashMesh(IReadOnlyList<Vector3[]> outlines, float width, float dash, float gap)
+    {
+        ArgumentNullException.ThrowIfNull(outlines);
+        var mesh = new DashMeshBuilder(width, dash, gap);
+        foreach (var ring in outlines)
+        {
+            if (ring is null || ring.Length < 2) continue;
+            var cumulative = new float[ring.Length + 1];
+            for (int i = 0; i < ring.Length; i++) cumulative[i + 1] = cumulative[i] + Vector3.Distance(ring[i], ring[(i + 1) % ring.Length]);
+            float length = cumulative[^1];
+            if (!(length > 0f)) continue;
+            mesh.Add(length, d =>
+            {
+                int i = Array.BinarySearch(cumulative, d);
+                if (i < 0) i = ~i - 1;
+                i = Math.Clamp(i, 0, ring.Length - 1);
+                Vector3 a = ring[i], b = ring[(i + 1) % ring.Length];
+                float span = cumulative[i + 1] - cumulative[i];
+                float f = span > 0f ? (d - cumulative[i]) / span : 0f;
+                return (Vector3.Lerp(a, b, f), b - a);
+            });
+        }
+        return mesh.ToMesh();
+    }
+
+    /// <summary>Collects dash quads along one or more runs, each given as position and tangent at a distance along it.</summary>
+    private sealed class DashMeshBuilder(float width, float dash, float gap)
+    {
+        private readonly List<Vector3> m_vertices = new();
+        private readonly List<Vector2> m_uv = new();
+        private readonly List<int> m_triangles = new();
+
+        public void Add(float length, Func<float, (Vector3 Position, Vector3 Tangent)> at)
         {
             float half = width * 0.5f;
             int steps = Math.Max(2, (int)MathF.Ceiling(dash / (width * 0.5f)));
@@ -43,36 +82,39 @@ public static class GuideArt
             {
                 float end = MathF.Min(s + dash, length);
                 if (end - s < width * 0.5f) break;
-                int first = vertices.Count;
+                int first = m_vertices.Count;
                 for (int i = 0; i <= steps; i++)
                 {
                     float d = s + (end - s) * i / steps;
-                    float f = d / length;
-                    var p = spline.EvaluateLocalPosition(f) + new Vector3(0f, 0.004f, 0f);
-                    var t = spline.EvaluateLocalTangent(f);
+                    var (p, t) = at(d);
+                    p += new Vector3(0f, 0.004f, 0f);
                     var side = Vector3.Cross(Vector3.UnitY, t);
                     side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : new Vector3(half, 0f, 0f);
                     float u = i / (float)steps;
-                    vertices.Add(p - side);
-                    vertices.Add(p + side);
-                    uv.Add(new Vector2(u, 0f));
-                    uv.Add(new Vector2(u, 1f));
+                    m_vertices.Add(p - side);
+                    m_vertices.Add(p + side);
+                    m_uv.Add(new Vector2(u, 0f));
+                    m_uv.Add(new Vector2(u, 1f));
                     if (i == 0) continue;
                     int a = first + (i - 1) * 2;
-                    triangles.Add(a); triangles.Add(a + 2); triangles.Add(a + 1);
-                    triangles.Add(a + 1); triangles.Add(a + 2); triangles.Add(a + 3);
+                    m_triangles.Add(a); m_triangles.Add(a + 2); m_triangles.Add(a + 1);
+                    m_triangles.Add(a + 1); m_triangles.Add(a + 2); m_triangles.Add(a + 3);
                 }
             }
         }
-        var mesh = new Mesh("DashGuide");
-        mesh.SetVertices(vertices.ToArray());
-        mesh.SetUVs(uv.ToArray());
-        var normals = new Vector3[vertices.Count];
-        Array.Fill(normals, Vector3.UnitY);
-        mesh.SetNormals(normals);
-        mesh.SetTriangles(triangles.ToArray(), 0);
-        mesh.RecalculateBounds();
-        return mesh;
+
+        public Mesh ToMesh()
+        {
+            var mesh = new Mesh("DashGuide");
+            mesh.SetVertices(m_vertices.ToArray());
+            mesh.SetUVs(m_uv.ToArray());
+            var normals = new Vector3[m_vertices.Count];
+            Array.Fill(normals, Vector3.UnitY);
+            mesh.SetNormals(normals);
+            mesh.SetTriangles(m_triangles.ToArray(), 0);
+            mesh.RecalculateBounds();
+            return mesh;
+        }
     }
 
     // ---- pictures ----
