@@ -40,7 +40,14 @@ public static class GameplayFigures
         for (int i = 0; i < frames; i++) bench.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double ms = QuickRun.MedianFrameMs(bench.Frame, 5, 40);
+        // The same frames with the drops drawn one soft quad each, as before the liquid pass.
+        window.Renderer.Scene.LiquidAsDrops = true;
+        for (int i = 0; i < 20; i++) bench.Frame();
+        double dropsMs = QuickRun.MedianFrameMs(bench.Frame, 5, 40);
+        window.Renderer.Scene.LiquidAsDrops = false;
         Console.WriteLine($"fill-3000-drawn-ms {ms:0.00}");
+        Console.WriteLine($"fill-3000-drawn-ms-as-separate-drops {dropsMs:0.00}");
+        Console.WriteLine($"fill-3000-liquid-vs-drops-ratio {ms / dropsMs:0.00}");
         Console.WriteLine($"fill-3000-drawn-alloc-bytes-per-frame {bytes / frames}");
         Console.WriteLine($"fill-3000-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
     }

@@ -90,7 +90,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         RL.BeginTextureMode(gpu);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        _scene.TargetFramebuffer = gpu.Id;
         _scene.Draw(camera, registry, new Vector2(w, h));
+        _scene.TargetFramebuffer = 0;
         RL.EndTextureMode();
 
         // The framebuffer's first row is its bottom row, as the engine counts rows: copy straight back.

@@ -22,6 +22,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _lit;
     private readonly Texture2D _sphereTexture;
     private readonly Texture2D _glowTexture;
+    private readonly LiquidPass _liquid;
+    private int _vx, _vy, _vw, _vh;
     private GpuMaterial _material;
     private TransparentItem[] _transparent = new TransparentItem[256];
     private int _transparentCount;
@@ -33,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit = new LitShader();
         _sphereTexture = SoftDotTexture.CreateSphere();
         _glowTexture = SoftDotTexture.CreateGlow();
+        _liquid = new LiquidPass();
         _material = RL.LoadMaterialDefault();
         if (_lit.IsValid) _material.Shader = _lit.Shader;
     }
@@ -41,15 +44,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int LastMeshDraws { get; private set; }
     public int LastSphereQuads { get; private set; }
     public int LastTransparentDraws { get; private set; }
+    public int LastLiquidBlobs { get; private set; }
+
+    /// <summary>
+    /// The framebuffer the next <see cref="Draw"/> draws into (0: the window). The liquid pass leaves it for its own
+    /// density picture and must find its way back.
+    /// </summary>
+    public uint TargetFramebuffer { get; set; }
+
+    /// <summary>Draws liquids as separate soft drops, as before the liquid pass (for side-by-side benchmarks).</summary>
+    public bool LiquidAsDrops { get; set; }
 
     /// <summary>Draws <paramref name="camera"/> into the current target (screen or render texture) of <paramref name="targetSize"/> pixels.</summary>
     public void Draw(Camera camera, RenderRegistry registry, Vector2 targetSize)
     {
-        LastMeshDraws = LastSphereQuads = LastTransparentDraws = 0;
+        LastMeshDraws = LastSphereQuads = LastTransparentDraws = LastLiquidBlobs = 0;
         var r = camera.PixelRect;
         int vx = (int)MathF.Round(r.X), vy = (int)MathF.Round(r.Y);
         int vw = (int)MathF.Round(r.Width), vh = (int)MathF.Round(r.Height);
         if (vw <= 0 || vh <= 0) return;
+        (_vx, _vy, _vw, _vh) = (vx, vy, vw, vh);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
@@ -97,6 +111,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
                 case SpriteRenderer sr:
                     if (sr.Sprite != null) Enqueue(TransparentKind.Sprite, sr, 0, sr.Transform.Position, camPos);
+                    break;
+                case LiquidRenderer lr:
+                    if (lr.BlobCount > 0 && lr.Opacity > 0f) Enqueue(TransparentKind.Liquid, lr, 0, lr.Bounds.Center, camPos);
                     break;
             }
         }
@@ -340,6 +357,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case TransparentKind.Particles:
                     DrawParticles((ParticleSystem)item.Source!, camPos, camRight, camUp);
                     break;
+                case TransparentKind.Liquid:
+                    DrawLiquid((LiquidRenderer)item.Source!);
+                    break;
             }
             LastTransparentDraws++;
             item.Source = null;
@@ -428,6 +448,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _lit.Dispose();
+        _liquid.Dispose();
         if (_sphereTexture.Id != 0) RL.UnloadTexture(_sphereTexture);
         if (_glowTexture.Id != 0) RL.UnloadTexture(_glowTexture);
         // The material's shader and textures belong to others; free only its map array.
@@ -491,7 +512,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         QuadBatch.End();
     }
 
-    private enum TransparentKind : byte { Mesh, Sprite, Trail, Particles }
+    private void DrawLiquid(LiquidRenderer liquid)
+    {
+        LastLiquidBlobs += liquid.BlobCount;
+        if (_liquid.IsValid && !LiquidAsDrops)
+        {
+            _liquid.Draw(liquid, _vx, _vy, _vw, _vh, TargetFramebuffer);
+            Rlgl.DisableDepthMask();
+            return;
+        }
+        // Without the shader: the drops as soft discs, as before there was a liquid pass.
+        var tint = liquid.Color;
+        var color = UiPass.ToColor(tint with { A = tint.A * liquid.Opacity });
+        QuadBatch.Begin(_sphereTexture.Id);
+        foreach (ref readonly var b in liquid.Blobs)
+            QuadBatch.Quad(b.Position, new Vector3(b.Radius, 0f, 0f), new Vector3(0f, 0f, b.Radius), color);
+        QuadBatch.End();
+    }
+
+    private enum TransparentKind : byte { Mesh, Sprite, Trail, Particles, Liquid }
 
     /// <summary>One transparent thing to draw, ordered by sorting layer, sorting order, then far to near.</summary>
     private struct TransparentItem : IComparable<TransparentItem>

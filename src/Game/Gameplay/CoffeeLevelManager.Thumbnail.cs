@@ -59,7 +59,8 @@ public partial class CoffeeLevelManager
 
         var shapes = new List<Renderer>();
         var drops = new List<MilkSphere>();
-        CollectDrawables(m_currentCoffeeLevel.Transform, shapes, drops);
+        var fills = new List<LiquidRenderer>();
+        CollectDrawables(m_currentCoffeeLevel.Transform, shapes, drops, fills);
 
         // The view frames everything drawn, with a small margin.
         bool any = false;
@@ -78,6 +79,10 @@ public partial class CoffeeLevelManager
             Grow(b.Max, 0f);
         }
         foreach (MilkSphere d in drops) Grow(d.Transform.Position, DropRadius(d));
+        foreach (LiquidRenderer fill in fills)
+        {
+            foreach (LiquidBlob b in fill.Blobs) Grow(b.Position, b.Radius);
+        }
         if (!any) return texture;
         Vector2 extent = max - min;
         float span = MathF.Max(extent.X, extent.Y) * 1.1f;
@@ -105,6 +110,12 @@ public partial class CoffeeLevelManager
                 }
             }
         }
+        // A revealed fill is the footprint of its drops, drawn like them.
+        foreach (LiquidRenderer fill in fills)
+        {
+            Color32 color = (Color32)fill.Color;
+            foreach (LiquidBlob b in fill.Blobs) FillDisc(texture, ToPixel(b.Position), b.Radius * scale, color);
+        }
         foreach (MilkSphere d in drops)
         {
             Color32 color = (Color32)(d.m_mesh?.SharedMaterial?.Color ?? Color.White);
@@ -120,13 +131,15 @@ public partial class CoffeeLevelManager
         return 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
     }
 
-    private static void CollectDrawables(Transform t, List<Renderer> shapes, List<MilkSphere> drops)
+    private static void CollectDrawables(Transform t, List<Renderer> shapes, List<MilkSphere> drops, List<LiquidRenderer> fills)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
         var drop = t.GameObject.GetComponent<MilkSphere>();
         if (drop is not null) drops.Add(drop);
+        else if (t.GameObject.GetComponent<LiquidRenderer>() is { Enabled: true, BlobCount: > 0 } fill
+            && t.Parent?.GameObject.GetComponent<CoffeeZone>() is { } zone && ReferenceEquals(zone.FillLiquid, fill)) fills.Add(fill);
         else if (t.GameObject.GetComponent<MeshRenderer>() is { Enabled: true } renderer && renderer.Mesh is { Primitive: not MeshPrimitive.Sphere }) shapes.Add(renderer);
-        for (int i = 0; i < t.ChildCount; i++) CollectDrawables(t.GetChild(i), shapes, drops);
+        for (int i = 0; i < t.ChildCount; i++) CollectDrawables(t.GetChild(i), shapes, drops, fills);
     }
 
     private static void FillDisc(Texture2D texture, Vector2 c, float radius, Color32 color)

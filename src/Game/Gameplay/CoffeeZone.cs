@@ -102,6 +102,7 @@ public partial class CoffeeZone : Behaviour
         public int notBeforeFrame;
         public Vector3 position;
         public bool isCorrect;
+        public float pathFraction;
     }
 
     private static GameSettings Config => GameplayConfig.Settings;
@@ -131,6 +132,7 @@ public partial class CoffeeZone : Behaviour
         {
             float h = zoneType == StepType.FillMilk ? Config.milkSphereYSize : Config.chocolateSphereYSize;
             t.LocalScale = new Vector3(1f, h, 1f);
+            CreateLiquid(container, zoneType == StepType.Chocolate);
         }
         t.LocalPosition = Vector3.Zero;
         return t;
@@ -219,6 +221,7 @@ public partial class CoffeeZone : Behaviour
             else Destroy(child);
         }
         m_milkSpheres.Clear();
+        ClearFill();
     }
 
     public void ResetDistortion()
@@ -300,11 +303,18 @@ public partial class CoffeeZone : Behaviour
             notBeforeFrame = Time.FrameCount + 1,
             position = position,
             isCorrect = isCorrect,
+            pathFraction = m_currentProgress,
         });
     }
 
     /// <summary>The spawn delay: lands the milk spheres whose wait is over (after the frame's updates and routines).</summary>
     protected override void LateUpdate()
+    {
+        LandPendingSpheres();
+        RefreshLiquid();
+    }
+
+    private void LandPendingSpheres()
     {
         if (m_pendingSpheres.Count == 0) return;
         float now = Time.ScaledTime;
@@ -314,7 +324,8 @@ public partial class CoffeeZone : Behaviour
             PendingSphere next = m_pendingSpheres.Peek();
             if (frame < next.notBeforeFrame || now < next.dueTime) break;
             m_pendingSpheres.Dequeue();
-            SpawnMilkSphere(next.position, next.isCorrect);
+            MilkSphere landed = SpawnMilkSphere(next.position, next.isCorrect);
+            if (landed) landed.m_pathFraction = next.pathFraction;
         }
     }
 
@@ -325,6 +336,8 @@ public partial class CoffeeZone : Behaviour
     {
         MilkSphere sphere = TakeSphere(Config.milkSphereTemplate ?? MilkSpherePool.DefaultMilkTemplate, isCorrect ? SphereContainer : BadSphereContainer, position);
         if (sphere is null) return null;
+        TakeOverDrawing(sphere);
+        sphere.m_pathFraction = m_currentProgress;
         sphere.SetColor(GameplayConfig.LatteColor(m_latteColor));
         if (isCorrect) m_milkSpheres.Add(sphere);
         sphere.ScaleSlowly(m_sphereSize);
@@ -335,6 +348,8 @@ public partial class CoffeeZone : Behaviour
     {
         MilkSphere sphere = TakeSphere(Config.chocolateSphereTemplate ?? MilkSpherePool.DefaultChocolateTemplate, isCorrect ? SphereContainer : BadSphereContainer, position);
         if (sphere is null) return null;
+        TakeOverDrawing(sphere);
+        sphere.m_pathFraction = m_currentProgress;
         // Spilt chocolate is counted too: it bounces and takes the shape's colour with the rest at the end.
         m_milkSpheres.Add(sphere);
         sphere.ScaleSlowly(m_sphereSize);
@@ -367,6 +382,7 @@ public partial class CoffeeZone : Behaviour
         GameplayConfig.HapticLight();
         yield return config.finishMilkZoneDelay ?? GameplayConfig.Wait(config.timeBeforeRevealMesh);
         GameplayConfig.HapticLight();
+        BeginFillCrossFade();
         for (int i = 0; i < m_milkSpheres.Count; i++)
         {
             if (m_milkSpheres[i]) m_milkSpheres[i].Bounce();
@@ -416,6 +432,7 @@ public partial class CoffeeZone : Behaviour
         ResetFill();
         m_currentProgress = 1f;
         SetTargetFraction(1f);
+        FillAlongPath();
         if (!m_mesh) return;
         m_mesh.GameObject.SetActive(true);
         Material mat = Config.liquidSphereMat ?? GameplayConfig.CreateLiquidMaterial();

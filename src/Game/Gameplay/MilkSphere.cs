@@ -20,6 +20,8 @@ public class MilkSphere : Behaviour
     public float t, tMax;
     /// <summary>Current scale.</summary>
     public Vector3 s;
+    /// <summary>How far along its zone's path the drop fell (0..1); a pour's tail drops are drawn thinner.</summary>
+    public float m_pathFraction;
 
     private enum Phase { Idle, Growing, Bouncing }
 
@@ -109,6 +111,7 @@ public class MilkSphere : Behaviour
     {
         m_phase = Phase.Idle;
         t = tMax = 0f;
+        m_pathFraction = 0f;
         if (m_mesh && m_ownMaterial is not null) m_mesh.Material = m_ownMaterial;
     }
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A liquid poured onto a flat surface, drawn as one fluid: its drops are summed into a density field and the
+/// field is cut at <see cref="Threshold"/> with a soft edge, so neighbouring drops merge into ribbons with round
+/// ends instead of a chain of beads. The blob list is the draw list: the window draws exactly what is listed
+/// here, and a test without a window reads the same list (see <see cref="DensityAt"/>).
+/// </summary>
+public sealed class LiquidRenderer : Renderer
+{
+    /// <summary>How far a blob's falloff reaches, in multiples of its radius.</summary>
+    public const float Reach = 1.6f;
+
+    private LiquidBlob[] _blobs = new LiquidBlob[64];
+    private int _count;
+
+    /// <summary>The colour of the liquid (its alpha scales <see cref="Opacity"/>).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public LiquidStyle Style { get; set; } = LiquidStyle.Milk;
+
+    /// <summary>The whole surface's opacity, for cross-fades between two surfaces.</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>
+    /// Density at which the liquid's edge lies. With the falloff used (see <see cref="Falloff"/>), a lone blob of
+    /// density 1 is cut exactly at its radius, so a drop covers what the sphere it stands for covers.
+    /// </summary>
+    public float Threshold => Falloff(1f / Reach);
+
+    /// <summary>The blobs listed this frame.</summary>
+    public ReadOnlySpan<LiquidBlob> Blobs => _blobs.AsSpan(0, _count);
+
+    public int BlobCount => _count;
+
+    public void Clear() => _count = 0;
+
+    public void Add(in LiquidBlob blob)
+    {
+        if (!(blob.Radius > 0f) || !(blob.Density > 0f)) return;
+        if (_count == _blobs.Length) Array.Resize(ref _blobs, _blobs.Length * 2);
+        _blobs[_count++] = blob;
+    }
+
+    /// <summary>Replaces the list with <paramref name="blobs"/>.</summary>
+    public void SetBlobs(ReadOnlySpan<LiquidBlob> blobs)
+    {
+        _count = 0;
+        for (int i = 0; i < blobs.Length; i++) Add(blobs[i]);
+    }
+
+    /// <summary>
+    /// The falloff of one blob at <paramref name="x"/> = distance / (radius × <see cref="Reach"/>): smooth, compact,
+    /// 1 in the middle and 0 at the reach. The window's blob texture holds the same curve.
+    /// </summary>
+    public static float Falloff(float x)
+    {
+        if (x >= 1f) return 0f;
+        float k = 1f - x * x;
+        return k * k;
+    }
+
+    /// <summary>The summed density at a point of the surface's plane (x and z; the height is ignored).</summary>
+    public float DensityAt(Vector3 point)
+    {
+        float sum = 0f;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var b = ref _blobs[i];
+            float dx = point.X - b.Position.X, dz = point.Z - b.Position.Z;
+            float reach = b.Radius * Reach;
+            float d2 = dx * dx + dz * dz;
+            if (d2 >= reach * reach) continue;
+            sum += b.Density * Falloff(MathF.Sqrt(d2) / reach);
+        }
+        return sum;
+    }
+
+    /// <summary>Whether the liquid covers a point (its density reaches the edge).</summary>
+    public bool Covers(Vector3 point) => _count > 0 && Opacity > 0f && DensityAt(point) >= Threshold;
+
+    /// <summary>World box of every blob's reach.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (_count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = 0; i < _count; i++)
+            {
+                ref readonly var b = ref _blobs[i];
+                var r = new Vector3(b.Radius * Reach, 0f, b.Radius * Reach);
+                min = Vector3.Min(min, b.Position - r);
+                max = Vector3.Max(max, b.Position + r);
+            }
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+}

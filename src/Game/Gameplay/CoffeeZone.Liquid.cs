@@ -1,0 +1,216 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Velkor;
+
+/// <summary>
+/// How a liquid zone is seen: its drops are not drawn one by one but listed on a <see cref="LiquidRenderer"/> per
+/// container, which draws them as one surface. When the step ends, the drops' footprint is kept as the zone's fill
+/// (a second liquid surface that fades in while the drops fade out), so what the player poured becomes the cup.
+/// </summary>
+public partial class CoffeeZone
+{
+    /// <summary>Seconds the drops and the fill take to cross-fade at the reveal.</summary>
+    public const float FillCrossFadeTime = 0.18f;
+
+    /// <summary>Where along the path a pour starts to thin, and how thin and faint its very end is.</summary>
+    private const float TaperStart = 0.6f, TaperEndRadius = 0.22f, TaperEndDensity = 0.55f;
+
+    /// <summary>
+    /// Blobs closer than this many radii apart merge into an even ribbon; drops further apart along one stroke get
+    /// blobs in between, so a thin pour is a line and not a string of beads.
+    /// </summary>
+    private const float RibbonSpacing = 0.55f;
+
+    /// <summary>Drops further apart than this many radii are not one stroke (a new press, a jump): no ribbon between them.</summary>
+    private const float StrokeBreak = 6f;
+
+    private LiquidRenderer m_fill;
+    private LiquidBlob m_lastBlob;
+    private bool m_hasLastBlob;
+    private float m_fillFade = 1f;
+    private bool m_fillFading;
+
+    /// <summary>The finished fill drawn from the drops (null until the zone has one).</summary>
+    public LiquidRenderer FillLiquid => m_fill;
+
+    /// <summary>The surface the correct drops are drawn on.</summary>
+    public LiquidRenderer DropLiquid => SphereContainer.GameObject.GetComponent<LiquidRenderer>();
+
+    /// <summary>The surface the spilt drops are drawn on.</summary>
+    public LiquidRenderer SpillLiquid => BadSphereContainer.GameObject.GetComponent<LiquidRenderer>();
+
+    private void CreateLiquid(GameObject container, bool chocolate)
+    {
+        var liquid = container.AddComponent<LiquidRenderer>();
+        liquid.Style = chocolate ? LiquidStyle.Chocolate : LiquidStyle.Milk;
+        liquid.Color = GameplayConfig.LatteColor(m_latteColor);
+        // Liquid lies on the coffee under the guides and tools, which draw later.
+        liquid.SortingOrder = -10;
+    }
+
+    private static void TakeOverDrawing(MilkSphere sphere)
+    {
+        // The surface draws the drop; its own sphere stays for the rules (scale, colour, bounce) but is not drawn.
+        if (sphere.m_mesh) sphere.m_mesh.Enabled = false;
+    }
+
+    private float TaperRadius(float fraction)
+    {
+        if (zoneType != StepType.PourMilk || fraction <= TaperStart) return 1f;
+        float k = Mathf.Clamp01((fraction - TaperStart) / (1f - TaperStart));
+        return Mathf.Lerp(1f, TaperEndRadius, k * k * (3f - 2f * k));
+    }
+
+    private float TaperDensity(float fraction)
+    {
+        if (zoneType != StepType.PourMilk || fraction <= TaperStart) return 1f;
+        float k = Mathf.Clamp01((fraction - TaperStart) / (1f - TaperStart));
+        return Mathf.Lerp(1f, TaperEndDensity, k);
+    }
+
+    private static float DropRadius(MilkSphere drop, bool atTarget)
+    {
+        Vector3 s = drop.Transform.LossyScale;
+        float r = 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        if (atTarget && drop.IsGrowing)
+        {
+            // Mid-growth drops are kept at the size they are growing to, so the fill does not freeze a half-grown bead.
+            float current = MathF.Max(MathF.Abs(drop.Transform.LocalScale.X), 1e-5f);
+            r *= MathF.Max(1f, drop.m_targetScale / current);
+        }
+        return r;
+    }
+
+    /// <summary>Lists every drop of the zone's containers on their surfaces, and runs the reveal's cross-fade.</summary>
+    private void RefreshLiquid()
+    {
+        float dropOpacity = 1f;
+        if (m_fillFading)
+        {
+            m_fillFade = MathF.Min(1f, m_fillFade + Time.DeltaTime / FillCrossFadeTime);
+            if (m_fill) m_fill.Opacity = m_fillFade;
+            dropOpacity = 1f - m_fillFade;
+            if (m_fillFade >= 1f) m_fillFading = false;
+        }
+        if (m_sphereContainer) ListDrops(m_sphereContainer, dropOpacity);
+        if (m_badSphereContainer) ListDrops(m_badSphereContainer, 1f);
+        if (m_fill && m_mesh && m_mesh.SharedMaterial is not null) m_fill.Color = m_mesh.SharedMaterial.Color;
+    }
+
+    private void ListDrops(Transform container, float opacity)
+    {
+        var liquid = container.GameObject.GetComponent<LiquidRenderer>();
+        if (!liquid) return;
+        liquid.Clear();
+        liquid.Opacity = opacity;
+        m_hasLastBlob = false;
+        bool colored = false;
+        for (int i = 0; i < container.ChildCount; i++)
+        {
+            Transform child = container.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            var drop = child.GameObject.GetComponent<MilkSphere>();
+            if (drop is null) continue;
+            float f = drop.m_pathFraction;
+            AddStroke(liquid, new LiquidBlob(child.Position, DropRadius(drop, false) * TaperRadius(f), TaperDensity(f)));
+            if (!colored && drop.m_mesh && drop.m_mesh.SharedMaterial is not null)
+            {
+                liquid.Color = drop.m_mesh.SharedMaterial.Color;
+                colored = true;
+            }
+        }
+    }
+
+    /// <summary>Adds <paramref name="blob"/> after the previous one of the same stroke, with in-between blobs where they are far apart.</summary>
+    private void AddStroke(LiquidRenderer liquid, in LiquidBlob blob)
+    {
+        if (!(blob.Radius > 0f)) return;
+        if (m_hasLastBlob)
+        {
+            LiquidBlob a = m_lastBlob;
+            float gap = Vector3.Distance(a.Position, blob.Position);
+            float r = MathF.Min(a.Radius, blob.Radius);
+            if (gap > r * RibbonSpacing && gap < (a.Radius + blob.Radius) * StrokeBreak)
+            {
+                int between = Math.Min(64, (int)MathF.Ceiling(gap / (r * RibbonSpacing)) - 1);
+                for (int k = 1; k <= between; k++)
+                {
+                    float t = k / (float)(between + 1);
+                    liquid.Add(new LiquidBlob(Vector3.Lerp(a.Position, blob.Position, t), Mathf.Lerp(a.Radius, blob.Radius, t),
+                        Mathf.Lerp(a.Density, blob.Density, t)));
+                }
+            }
+        }
+        liquid.Add(blob);
+        m_lastBlob = blob;
+        m_hasLastBlob = true;
+    }
+
+    private LiquidRenderer EnsureFill()
+    {
+        if (m_fill) return m_fill;
+        var go = new GameObject("Fill", Transform);
+        m_fill = go.AddComponent<LiquidRenderer>();
+        m_fill.Style = zoneType == StepType.Chocolate ? LiquidStyle.Chocolate : LiquidStyle.Milk;
+        m_fill.Color = GameplayConfig.LatteColor(m_latteColor);
+        m_fill.SortingOrder = -11;
+        return m_fill;
+    }
+
+    /// <summary>Whether the zone's finished look is its own fill (a nail-pulled shape keeps its mesh).</summary>
+    private bool FillReplacesShape => m_mesh && m_mesh.GetComponentInChildren<SkinnedMeshRenderer>(true) is null;
+
+    /// <summary>Keeps the listed drops' footprint as the fill and starts fading it in over the drops.</summary>
+    private void BeginFillCrossFade()
+    {
+        if (!FillReplacesShape) return;
+        LiquidRenderer fill = EnsureFill();
+        fill.Clear();
+        m_hasLastBlob = false;
+        for (int i = 0; i < m_milkSpheres.Count; i++)
+        {
+            MilkSphere drop = m_milkSpheres[i];
+            if (!drop || !drop.GameObject.ActiveInHierarchy) continue;
+            float f = drop.m_pathFraction;
+            AddStroke(fill, new LiquidBlob(drop.Transform.Position, DropRadius(drop, true) * TaperRadius(f), TaperDensity(f)));
+        }
+        fill.Opacity = 0f;
+        m_fillFade = 0f;
+        m_fillFading = true;
+        m_mesh.Enabled = false;
+    }
+
+    /// <summary>The finished fill without a pour: the drops a full run along the path would have left.</summary>
+    private void FillAlongPath()
+    {
+        if (!FillReplacesShape || !m_spline) return;
+        LiquidRenderer fill = EnsureFill();
+        fill.Clear();
+        m_hasLastBlob = false;
+        float length = m_spline.Length;
+        float step = zoneType == StepType.Chocolate ? Config.distBetweenChocolateSpawn : Config.distBetweenMilkSpawn;
+        if (step < 1e-4f) step = 1e-4f;
+        int n = Math.Clamp((int)(length / step) + 1, 1, 20000);
+        float radius = 0.5f * m_sphereSize;
+        for (int i = 0; i < n; i++)
+        {
+            float f = n == 1 ? 1f : i / (float)(n - 1);
+            Vector3 p = m_spline.EvaluatePosition(f);
+            AddStroke(fill, new LiquidBlob(p, radius * TaperRadius(f), TaperDensity(f)));
+        }
+        fill.Opacity = 1f;
+        m_fillFading = false;
+        m_mesh.Enabled = false;
+    }
+
+    private void ClearFill()
+    {
+        if (!m_fill) return;
+        m_fill.Clear();
+        m_fillFading = false;
+        if (m_mesh && FillReplacesShape) m_mesh.Enabled = true;
+    }
+}

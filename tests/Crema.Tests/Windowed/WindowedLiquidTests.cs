@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scenes;
+using Xunit;
+
+namespace Crema.Tests.Windowed;
+
+/// <summary>The liquid pass in a real window: a poured line is one smooth ribbon, not a chain of beads.</summary>
+public class WindowedLiquidTests
+{
+    [SkippableTheory]
+    [InlineData(LiquidStyle.Milk)]
+    [InlineData(LiquidStyle.Chocolate)]
+    public void A_straight_pour_has_a_smooth_edge(LiquidStyle style)
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        const float radius = 0.12f;
+        using var dir = new TempFolder();
+        {
+            string shot = dir.File("frame.png");
+            using var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir.Path });
+            SceneManager.Register("Liquid", () =>
+            {
+                var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+                cam.BackgroundColor = Color.Black;
+                cam.FieldOfView = 50f;
+                cam.Transform.Position = new Vector3(0f, 4f, -0.01f);
+                cam.Transform.Rotation = Mathf.LookRotation(-cam.Transform.Position);
+                var liquid = new GameObject("Pour").AddComponent<LiquidRenderer>();
+                liquid.Style = style;
+                liquid.Color = style == LiquidStyle.Milk ? new Color(0.97f, 0.93f, 0.86f) : new Color(0.45f, 0.27f, 0.16f);
+                // Drops further apart than the game ever lists them along a stroke: the worst case for beads.
+                for (float x = -1.2f; x <= 1.2f; x += radius * 0.9f) liquid.Add(new LiquidBlob(new Vector3(x, 0f, 0f), radius, 1f));
+            });
+            host.LoadScene("Liquid");
+            using (var window = new RaylibHost(host, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot, Msaa = false, Audio = false, Resizable = false }))
+                window.Run();
+            var png = PngImage.Read(shot);
+
+            // Along the middle of the line, find the upper edge in each column (where the liquid gives way to black).
+            int cx = png.Width / 2, cy = png.Height / 2;
+            var edges = new List<float>();
+            for (int x = cx - 150; x <= cx + 150; x++)
+            {
+                float Brightness(int y)
+                {
+                    int o = (y * png.Width + x) * 4;
+                    return (png.Rgba[o] + png.Rgba[o + 1] + png.Rgba[o + 2]) / 3f;
+                }
+                float middle = Brightness(cy);
+                Assert.True(middle > 60f, $"column {x} is covered in the middle ({middle})");
+                float half = middle * 0.5f;
+                int y = cy;
+                while (y > 0 && Brightness(y) > half) y--;
+                // Sub-pixel edge: where the brightness crosses half between this row and the one below it.
+                float inside = Brightness(y + 1), outside = Brightness(y);
+                edges.Add(y + (half - outside) / MathF.Max(1e-3f, inside - outside));
+            }
+            float thickness = cy - edges.Average();
+            Assert.InRange(thickness, 20f, 80f);
+            Assert.True(edges.Max() - edges.Min() < 2f, $"the edge wanders by {edges.Max() - edges.Min():0.00} px over {edges.Count} columns");
+        }
+    }
+}
