@@ -21,6 +21,8 @@ public static class LevelPrefabBuilder
 {
     /// <summary>Height of the pitcher's path above the coffee.</summary>
     private const float PathHeight = 0.004f;
+    /// <summary>A fill's guide sits this far from its path's plane: just above the coffee, below the milk.</summary>
+    private const float UnderMilkLift = -0.003f;
     /// <summary>Height of the first revealed shape; each later zone lies a hair above the one before.</summary>
     private const float ShapeHeight = 0.006f;
     private const float ShapeStep = 0.0015f;
@@ -96,9 +98,10 @@ public static class LevelPrefabBuilder
         trail.GameObject.SetActive(false);
         zone.m_guideTrail = trail;
 
-        // A filled shape is guided by its edge; a poured line by the line itself.
+        // A filled shape is guided by its edge, laid between the coffee and the milk's surface so the milk poured
+        // over it covers it; a poured line by the line itself, which must stay seen over the milk poured before it.
         GameObject dash = def.ZoneType == CoffeeZone.StepType.FillMilk && def.Shape is not null
-            ? GuidePrefabs.CreateDashedOutline(spline.Transform, SurfaceOutlines(def.Shape), 0.012f, 0.03f, 0.022f)
+            ? GuidePrefabs.CreateDashedOutline(spline.Transform, SurfaceOutlines(def.Shape), 0.012f, 0.03f, 0.022f, lift: UnderMilkLift)
             : GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
         // Every dashed guide starts hidden; the sequencing shows each when its step comes.
         dash.SetActive(false);

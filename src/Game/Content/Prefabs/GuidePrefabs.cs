@@ -23,11 +23,11 @@ public static class GuidePrefabs
     /// A dashed line along <paramref name="spline"/>, lying on the path's plane (its local y up), as a child of the
     /// path's object, with its own material and a <see cref="MaterialBlink"/>.
     /// </summary>
-    public static GameObject CreateDashedGuide(Spline spline, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide")
+    public static GameObject CreateDashedGuide(Spline spline, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide", float lift = GuideArt.DefaultLift)
     {
         ArgumentNullException.ThrowIfNull(spline);
         CheckDashes(width, dash, gap);
-        return DashedGuide(spline.Transform, GuideArt.BuildDashMesh(spline, width, dash, gap), name);
+        return DashedGuide(spline.Transform, GuideArt.BuildDashMesh(spline, width, dash, gap, lift), name);
     }
 
     /// <summary>
@@ -35,12 +35,12 @@ public static class GuidePrefabs
     /// child of <paramref name="parent"/>, with its own material and a <see cref="MaterialBlink"/>: the guide of a
     /// filled shape.
     /// </summary>
-    public static GameObject CreateDashedOutline(Transform parent, IReadOnlyList<Vector3[]> outlines, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide")
+    public static GameObject CreateDashedOutline(Transform parent, IReadOnlyList<Vector3[]> outlines, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide", float lift = GuideArt.DefaultLift)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(outlines);
         CheckDashes(width, dash, gap);
-        return DashedGuide(parent, GuideArt.BuildDashMesh(outlines, width, dash, gap), name);
+        return DashedGuide(parent, GuideArt.BuildDashMesh(outlines, width, dash, gap, lift), name);
     }
 
     private static void CheckDashes(float width, float dash, float gap)

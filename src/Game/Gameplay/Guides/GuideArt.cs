@@ -27,11 +27,14 @@ public static class GuideArt
     /// <summary>One dash: a capsule across the whole texture (u along the dash).</summary>
     public static Texture2D DashTexture => s_dash ??= MakeDash();
 
-    /// <summary>Dash quads along the path in the path's local space, each bent along the curve and lifted a hair off the surface.</summary>
-    public static Mesh BuildDashMesh(Spline spline, float width, float dash, float gap)
+    /// <summary>How far dashes sit above their path's plane unless told otherwise: a hair, so they are not lost in it.</summary>
+    public const float DefaultLift = 0.004f;
+
+    /// <summary>Dash quads along the path in the path's local space, each bent along the curve and lifted <paramref name="lift"/> off the path's plane.</summary>
+    public static Mesh BuildDashMesh(Spline spline, float width, float dash, float gap, float lift = DefaultLift)
     {
         ArgumentNullException.ThrowIfNull(spline);
-        var mesh = new DashMeshBuilder(width, dash, gap);
+        var mesh = new DashMeshBuilder(width, dash, gap, lift);
         float length = spline.LocalLength;
         if (length > 0f) mesh.Add(length, d => (spline.EvaluateLocalPosition(d / length), spline.EvaluateLocalTangent(d / length)));
         return mesh.ToMesh();
@@ -42,10 +45,10 @@ public static class GuideArt
     /// dashes per outline with no line jumping between them. A filled shape is guided by its edge: dashes along
     /// the pitcher's back-and-forth fill path cross each other into a knot on a star or any pointed shape.
     /// </summary>
-    public static Mesh BuildDashMesh(IReadOnlyList<Vector3[]> outlines, float width, float dash, float gap)
+    public static Mesh BuildDashMesh(IReadOnlyList<Vector3[]> outlines, float width, float dash, float gap, float lift = DefaultLift)
     {
         ArgumentNullException.ThrowIfNull(outlines);
-        var mesh = new DashMeshBuilder(width, dash, gap);
+        var mesh = new DashMeshBuilder(width, dash, gap, lift);
         foreach (var ring in outlines)
         {
             if (ring is null || ring.Length < 2) continue;
@@ -68,7 +71,7 @@ public static class GuideArt
     }
 
     /// <summary>Collects dash quads along one or more runs, each given as position and tangent at a distance along it.</summary>
-    private sealed class DashMeshBuilder(float width, float dash, float gap)
+    private sealed class DashMeshBuilder(float width, float dash, float gap, float lift)
     {
         private readonly List<Vector3> m_vertices = new();
         private readonly List<Vector2> m_uv = new();
@@ -87,7 +90,7 @@ public static class GuideArt
                 {
                     float d = s + (end - s) * i / steps;
                     var (p, t) = at(d);
-                    p += new Vector3(0f, 0.004f, 0f);
+                    p += new Vector3(0f, lift, 0f);
                     var side = Vector3.Cross(Vector3.UnitY, t);
                     side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : new Vector3(half, 0f, 0f);
                     float u = i / (float)steps;
