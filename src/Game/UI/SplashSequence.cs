@@ -5,8 +5,9 @@ using Velkor.InitScene;
 namespace Velkor.UI;
 
 /// <summary>
-/// The first scene's splash: shown at once, faded out once the application manager's loading routine has
-/// finished, and then the first scene hands over to the main scene.
+/// The first scene's splash: shown at once; once the application manager's loading routine has finished the first
+/// scene hands over to the main scene while the splash stays up, and the splash fades only when the main scene is
+/// there beneath it. Fading first left a dark, empty screen for as long as the main scene took to build.
 /// </summary>
 public sealed class SplashSequence : Behaviour
 {
@@ -21,8 +22,7 @@ public sealed class SplashSequence : Behaviour
     private IEnumerator WaitForLoading()
     {
         while (!ApplicationManager.isLoadingDone) yield return null;
-        LoadingScreen.HideSplashScreen();
-        while (LoadingScreen.isSplashShown) yield return null;
+        LoadingScreen.HideSplashScreenOnNextScene();
         m_initSceneManager.ContinueLoading();
     }
 }

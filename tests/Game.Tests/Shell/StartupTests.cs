@@ -18,7 +18,8 @@ public class StartupTests
             Assert.True(run.StartToMainScene(), "the main scene with its home panel never came up");
             Assert.True(ApplicationManager.utcInitialized);
             Assert.Equal(1u, ApplicationManager.datas.sessionCount);
-            Assert.False(LoadingScreen.isSplashShown);
+            // The splash fades over the home screen, a few frames after it came up beneath it.
+            Assert.True(run.Host.RunUntil(() => !LoadingScreen.isSplashShown, 60));
             GameManager.Instance.StartGame(false);
             Assert.Equal(GameManager.State.PLAY, GameManager.Instance.state);
             run.Quit();
@@ -73,5 +74,27 @@ public class StartupTests
         Assert.True(run.Host.RunUntil(() => !LoadingScreen.isSplashShown, 20));
         Assert.True(Time.ScaledTime is > 2.15f and < 2.4f, $"splash ended at {Time.ScaledTime:F2} s");
         Assert.True(run.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainScene", 10));
+    }
+
+    [Fact]
+    public void From_the_splash_to_the_home_screen_no_frame_is_left_without_either()
+    {
+        using var folder = new TempFolder();
+        var config = GameConfig.LoadFromContent();
+        config.application.splashScreenDuration = 1;
+        config.application.enableAds = false;
+        using var run = new GameRun(folder.Path, config);
+        run.Host.LoadScene("InitScene");
+        run.Host.Step();
+        bool home = false;
+        for (int frame = 0; frame < 1200 && !home; frame++)
+        {
+            run.Host.Step();
+            home = SceneManager.GetActiveScene().Name == "MainScene" && run.MainPanelOpen && !LoadingScreen.isSplashShown;
+            Assert.True(LoadingScreen.isSplashShown || home, $"frame {frame}: neither the splash nor the home screen is up");
+        }
+        Assert.True(home, "the home screen never came up");
+        // The splash held for its time and faded over a main scene that was already there.
+        Assert.True(Time.ScaledTime >= 1.2f, $"home at {Time.ScaledTime:F2} s");
     }
 }

@@ -102,7 +102,10 @@ public static class LevelPrefabBuilder
         // over it covers it; a poured line by the line itself, which must stay seen over the milk poured before it.
         GameObject dash = def.ZoneType == CoffeeZone.StepType.FillMilk && def.Shape is not null
             ? GuidePrefabs.CreateDashedOutline(spline.Transform, SurfaceOutlines(def.Shape), 0.012f, 0.03f, 0.022f, lift: UnderMilkLift)
-            : GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
+            // A line in several pieces: the pitcher's jumps between them are no part of the picture.
+            : def.Pieces.Count > 1
+                ? GuidePrefabs.CreateDashedOutline(spline.Transform, OnSurface(def.Pieces), 0.012f, 0.03f, 0.022f, closed: false)
+                : GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
         // Every dashed guide starts hidden; the sequencing shows each when its step comes.
         dash.SetActive(false);
         zone.m_dashSpline = dash;
@@ -118,9 +121,11 @@ public static class LevelPrefabBuilder
     }
 
     /// <summary>The shape's edges on the coffee's plane, where the zone's path lies.</summary>
-    private static List<Vector3[]> SurfaceOutlines(LatteShape shape)
+    private static List<Vector3[]> SurfaceOutlines(LatteShape shape) => OnSurface(shape.Outlines());
+
+    /// <summary>Lines in drawing units laid on the coffee's plane, where the zone's path lies.</summary>
+    private static List<Vector3[]> OnSurface(IReadOnlyList<Vector2[]> rings)
     {
-        var rings = shape.Outlines();
         var result = new List<Vector3[]>(rings.Count);
         foreach (var ring in rings)
         {

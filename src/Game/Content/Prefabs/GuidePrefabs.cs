@@ -35,12 +35,12 @@ public static class GuidePrefabs
     /// child of <paramref name="parent"/>, with its own material and a <see cref="MaterialBlink"/>: the guide of a
     /// filled shape.
     /// </summary>
-    public static GameObject CreateDashedOutline(Transform parent, IReadOnlyList<Vector3[]> outlines, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide", float lift = GuideArt.DefaultLift)
+    public static GameObject CreateDashedOutline(Transform parent, IReadOnlyList<Vector3[]> outlines, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide", float lift = GuideArt.DefaultLift, bool closed = true)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(outlines);
         CheckDashes(width, dash, gap);
-        return DashedGuide(parent, GuideArt.BuildDashMesh(outlines, width, dash, gap, lift), name);
+        return DashedGuide(parent, GuideArt.BuildDashMesh(outlines, width, dash, gap, lift, closed), name);
     }
 
     private static void CheckDashes(float width, float dash, float gap)

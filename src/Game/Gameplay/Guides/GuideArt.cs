@@ -41,26 +41,28 @@ public static class GuideArt
     }
 
     /// <summary>
-    /// Dash quads along closed outlines (points in the parent's local space, lying on its xz plane), one run of
-    /// dashes per outline with no line jumping between them. A filled shape is guided by its edge: dashes along
+    /// Dash quads along outlines (points in the parent's local space, lying on its xz plane; closed rings unless
+    /// <paramref name="closed"/> is false), one run of dashes per outline with no line jumping between them. A filled shape is guided by its edge: dashes along
     /// the pitcher's back-and-forth fill path cross each other into a knot on a star or any pointed shape.
     /// </summary>
-    public static Mesh BuildDashMesh(IReadOnlyList<Vector3[]> outlines, float width, float dash, float gap, float lift = DefaultLift)
+    public static Mesh BuildDashMesh(IReadOnlyList<Vector3[]> outlines, float width, float dash, float gap, float lift = DefaultLift, bool closed = true)
     {
         ArgumentNullException.ThrowIfNull(outlines);
         var mesh = new DashMeshBuilder(width, dash, gap, lift);
         foreach (var ring in outlines)
         {
             if (ring is null || ring.Length < 2) continue;
-            var cumulative = new float[ring.Length + 1];
-            for (int i = 0; i < ring.Length; i++) cumulative[i + 1] = cumulative[i] + Vector3.Distance(ring[i], ring[(i + 1) % ring.Length]);
+            // An open run has one segment fewer: its last point does not join its first.
+            int segments = closed ? ring.Length : ring.Length - 1;
+            var cumulative = new float[segments + 1];
+            for (int i = 0; i < segments; i++) cumulative[i + 1] = cumulative[i] + Vector3.Distance(ring[i], ring[(i + 1) % ring.Length]);
             float length = cumulative[^1];
             if (!(length > 0f)) continue;
             mesh.Add(length, d =>
             {
                 int i = Array.BinarySearch(cumulative, d);
                 if (i < 0) i = ~i - 1;
-                i = Math.Clamp(i, 0, ring.Length - 1);
+                i = Math.Clamp(i, 0, segments - 1);
                 Vector3 a = ring[i], b = ring[(i + 1) % ring.Length];
                 float span = cumulative[i + 1] - cumulative[i];
                 float f = span > 0f ? (d - cumulative[i]) / span : 0f;

@@ -81,6 +81,46 @@ public sealed class DashGuideTests
         Assert.True(fills >= 5, $"only {fills} filled shapes");
     }
 
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void A_line_drawn_in_pieces_has_no_dashes_along_the_jumps_between_them()
+    {
+        using var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1 });
+        int pieced = 0;
+        for (int l = 0; l < Library.Prefabs.Length; l++)
+        {
+            LevelDefinition def = Library.Levels[l];
+            var parent = new GameObject("Container");
+            var level = Library.Prefabs[l].Instantiate(parent.Transform).GetComponent<CoffeeLevel>();
+            host.Step(1f / 60f);
+            for (int z = 0; z < def.Zones.Length; z++)
+            {
+                var zone = def.Zones[z];
+                if (zone.ZoneType is CoffeeZone.StepType.FillMilk or CoffeeZone.StepType.Nail || zone.Pieces.Count < 2) continue;
+                pieced++;
+                var pieces = zone.Pieces.Select(piece => piece.Select(p => { var s = CupDimensions.ToSurface(p, 0f); return new Vector2(s.X, s.Z); }).ToArray()).ToArray();
+                var dashes = Dashes(level.m_coffeeZones[z].m_dashSpline.GetComponent<MeshFilter>().SharedMesh, 6);
+                Assert.NotEmpty(dashes);
+                foreach (var dash in dashes)
+                    foreach (var p in dash)
+                    {
+                        float nearest = pieces.Min(piece => Enumerable.Range(1, piece.Length - 1).Min(i => DistanceToSegment(p, piece[i - 1], piece[i])));
+                        Assert.True(nearest < 0.004f, $"{def.File} zone {z}: a dash at {p} lies {nearest:0.000} off the drawn pieces");
+                    }
+            }
+            Engine.Object.Destroy(parent);
+            host.Step(1f / 60f);
+        }
+        Assert.True(pieced >= 1, "no shipped level draws a line in pieces");
+    }
+
     [Fact]
     public void Every_guide_has_a_dark_rim_round_a_light_core_whatever_its_tint()
     {
