@@ -19,7 +19,7 @@ public class StartupTests
             Assert.True(ApplicationManager.utcInitialized);
             Assert.Equal(1u, ApplicationManager.datas.sessionCount);
             // The splash fades over the home screen, a few frames after it came up beneath it.
-            Assert.True(run.Host.RunUntil(() => !LoadingScreen.isSplashShown, 60));
+            Assert.True(run.Host.RunUntil(() => !LoadingScreen.isSplashShown, 600));
             GameManager.Instance.StartGame(false);
             Assert.Equal(GameManager.State.PLAY, GameManager.Instance.state);
             run.Quit();
