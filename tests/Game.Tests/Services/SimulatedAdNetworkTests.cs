@@ -138,7 +138,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
         // Earned: the screen says so and no longer asks the player to watch to the end.
         Assert.Equal(SimulatedRewardedScreen.EarnedCountdown, screen.m_countdownText.Value);
         Assert.Equal(SimulatedRewardedScreen.EarnedMessage, screen.m_messageText.Value);
-        Assert.False(screen.GetComponentsInChildren<Text>(false).Any(t => t.Value.Contains("Watch to the end", StringComparison.Ordinal)));
+        Assert.DoesNotContain(screen.GetComponentsInChildren<Text>(false), t => t.Value.Contains("Watch to the end", StringComparison.Ordinal));
         Assert.False(screen.m_skipButton.ActiveSelf);
         _f.Press(screen.m_closeButton);
         _f.Host.Run(2);

@@ -38,10 +38,10 @@ internal static class AdCreative
         // A few soft petals drifting in the backdrop, for colour behind the card.
         (Vector2 At, float Size, Color Tint)[] petals =
         {
-            (new Vector2(-400f, 700f), 180f, Petal with { A = 0.35f }),
-            (new Vector2(420f, 520f), 120f, new Color(1f, 0.7f, 0.25f, 0.35f)),
-            (new Vector2(-430f, -560f), 140f, new Color(0.62f, 0.45f, 1f, 0.4f)),
-            (new Vector2(400f, -720f), 200f, new Color(0.35f, 0.72f, 1f, 0.3f)),
+            (new Vector2(-420f, 720f), 180f, Petal with { A = 0.35f }),
+            (new Vector2(450f, 600f), 120f, new Color(1f, 0.7f, 0.25f, 0.35f)),
+            (new Vector2(-470f, -150f), 150f, new Color(0.62f, 0.45f, 1f, 0.4f)),
+            (new Vector2(470f, -260f), 190f, new Color(0.35f, 0.72f, 1f, 0.3f)),
         };
         foreach (var (at, size, tint) in petals)
         {
