@@ -37,6 +37,11 @@ public static class CommandLine
             error = "--screenshot needs a window and cannot be used with --headless";
             return false;
         }
+        if (o.OutDirectory != null && o.RenderLevel == null)
+        {
+            error = "--out goes with --render-level";
+            return false;
+        }
         options = o;
         return true;
     }
@@ -117,6 +122,14 @@ public static class CommandLine
                 Array.IndexOf(AdsModes, v) >= 0 ? Ok(v) : Bad<string>($"{name} must be simulated, editor or off, got '{v}'"));
             UiGallery = Flag("--ui-gallery", "open the UI gallery (panels, popups, widgets) instead of the game");
             Demo = Flag("--demo", "open the engine demo scene instead of the game");
+            AudioOut = Valued("--audio-out", "FILE", "write what the sound mixer plays to a WAV file (headless too)", (name, v) =>
+                v.Trim().Length == 0 ? Bad<string>($"{name} needs a file name, got an empty value") : Ok(v));
+            PlayLevel = Valued("--play-level", "NAME", "play one level (file name or number) with the built-in player; print stars and time", (name, v) =>
+                v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, got an empty value") : Ok(v));
+            RenderLevel = Valued("--render-level", "NAME", "write a level's preview and finished picture (PNG) to the --out folder", (name, v) =>
+                v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, got an empty value") : Ok(v));
+            Out = Valued("--out", "DIR", "folder for --render-level's pictures (default: the current folder)", (name, v) =>
+                v.Trim().Length == 0 ? Bad<string>($"{name} needs a folder, got an empty value") : Ok(v));
             Help = Flag("--help", "show these options", "-h", "-?");
             Version = Flag("--version", "print the version and leave");
 
@@ -124,7 +137,7 @@ public static class CommandLine
             // Our own help and version flags, and no [directives]: the game's command line is only the options below.
             Root.Options.Clear();
             Root.Directives.Clear();
-            Option[] inHelpOrder = [DataDir, Headless, Frames, Screenshot, Seed, Autoplay, Window, Ads, UiGallery, Demo, Help, Version];
+            Option[] inHelpOrder = [DataDir, Headless, Frames, Screenshot, Seed, Autoplay, Window, Ads, AudioOut, PlayLevel, RenderLevel, Out, UiGallery, Demo, Help, Version];
             foreach (Option option in inHelpOrder) Root.Options.Add(option);
         }
 
@@ -139,6 +152,10 @@ public static class CommandLine
         public Option<string> Ads { get; }
         public Option<bool> UiGallery { get; }
         public Option<bool> Demo { get; }
+        public Option<string> AudioOut { get; }
+        public Option<string> PlayLevel { get; }
+        public Option<string> RenderLevel { get; }
+        public Option<string> Out { get; }
         public Option<bool> Help { get; }
         public Option<bool> Version { get; }
 
@@ -157,6 +174,10 @@ public static class CommandLine
                 Demo = result.GetValue(Demo),
                 ShowHelp = result.GetValue(Help),
                 ShowVersion = result.GetValue(Version),
+                AudioOutPath = result.GetValue(AudioOut),
+                PlayLevel = result.GetValue(PlayLevel),
+                RenderLevel = result.GetValue(RenderLevel),
+                OutDirectory = result.GetValue(Out),
             };
             if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
             return o;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
 using AdsManagement;
@@ -52,9 +53,16 @@ public static class CremaApp
             Console.Out.WriteLine(CommandLine.VersionText());
             return ExitOk;
         }
+        NativeFileSync.Install();
         try
         {
+            if (options.RenderLevel != null) return LevelCheck.Render(options.RenderLevel, options.OutDirectory);
             return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine($"crema: {ex.Message}");
+            return ExitFailure;
         }
         catch (ContentException ex)
         {
@@ -94,7 +102,9 @@ public static class CremaApp
             {
                 StartGame(ads);
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
-                if (options.Autoplay) AutoplayDriver.Attach(host, options.Seed);
+                // Checking a level means the built-in player plays it.
+                if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
+                if (options.PlayLevel != null) LevelCheck.Attach(host, options.PlayLevel, stopAtFinishedCup: !headless);
             }
         }
         catch
@@ -109,6 +119,7 @@ public static class CremaApp
     private static void StartGame(AdProvider? ads)
     {
         var config = GameConfig.LoadFromContent();
+        LocaleParser.CheckLocaleFile("Localization/Localization");
         if (ads is { } provider)
         {
             AdsManager.UseProvider(provider);
@@ -120,7 +131,8 @@ public static class CremaApp
     private static int RunHeadless(LaunchOptions options, AdProvider? ads)
     {
         var host = CreateHost(options, ads, headless: true);
-        using var stop = new CancelOnCtrlC(host);
+        using var stop = new QuitOnSignal(host);
+        using var recording = RecordAudio(host, options);
         long frames = 0;
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
         {
@@ -128,40 +140,81 @@ public static class CremaApp
             frames++;
         }
         host.Quit();
+        WriteCues(recording, options);
         return ExitOk;
     }
 
     private static int RunWindowed(LaunchOptions options, AdProvider? ads)
     {
+        // Before the host exists: no display means no game, and nothing of the data folder is touched.
+        string noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         var host = CreateHost(options, ads, headless: false);
+        using var stop = new QuitOnSignal(host);
         using var window = new RaylibHost(host, new RaylibHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            // Recording takes the place of the speakers: the file gets exactly what the mixer plays.
+            Audio = options.AudioOutPath == null,
         });
+        using var recording = RecordAudio(host, options);
         window.Run();
+        WriteCues(recording, options);
         return ExitOk;
     }
 
-    /// <summary>Ctrl+C in a headless run ends it as a quit, so quit saves still run.</summary>
-    private sealed class CancelOnCtrlC : IDisposable
+    /// <summary>With --audio-out, the game's sound is mixed in software and written to the file as it plays.</summary>
+    private static SoftwareMixer RecordAudio(GameHost host, LaunchOptions options)
+    {
+        if (options.AudioOutPath == null) return null;
+        var mixer = new SoftwareMixer(new WavFileSink(options.AudioOutPath));
+        host.Audio.Output = mixer;
+        return mixer;
+    }
+
+    /// <summary>Beside the WAV, a cue sheet: when each sound started, so a listener can find the events in the file.</summary>
+    private static void WriteCues(SoftwareMixer mixer, LaunchOptions options)
+    {
+        if (mixer is null) return;
+        var lines = mixer.Cues.Select(c => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{c.Seconds:0.000}\t{c.Clip}"));
+        File.WriteAllLines(Path.ChangeExtension(options.AudioOutPath, ".cues.txt"), lines);
+    }
+
+    /// <summary>
+    /// A polite stop (TERM from a service manager or a shutdown, HUP from a closed terminal, INT from Ctrl+C) ends
+    /// the run as a quit, so the quit save runs and the process exits 0. A second signal while quitting is not held
+    /// back: whoever sends it twice wants the process gone.
+    /// </summary>
+    private sealed class QuitOnSignal : IDisposable
     {
         private readonly GameHost _host;
+        private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _registrations = new();
+        private int _received;
 
-        public CancelOnCtrlC(GameHost host)
+        public QuitOnSignal(GameHost host)
         {
             _host = host;
-            Console.CancelKeyPress += OnCancel;
+            foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP, System.Runtime.InteropServices.PosixSignal.SIGINT })
+            {
+                try { _registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, OnSignal)); }
+                catch (PlatformNotSupportedException) { /* a platform without that signal */ }
+            }
         }
 
-        private void OnCancel(object sender, ConsoleCancelEventArgs e)
+        private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
         {
-            e.Cancel = true;
+            if (Interlocked.Increment(ref _received) > 1) return;
+            context.Cancel = true;
             _host.RequestQuit();
         }
 
-        public void Dispose() => Console.CancelKeyPress -= OnCancel;
+        public void Dispose()
+        {
+            foreach (var registration in _registrations) registration.Dispose();
+            _registrations.Clear();
+        }
     }
 }

@@ -39,4 +39,16 @@ public sealed record LaunchOptions
 
     /// <summary>Print the version and leave.</summary>
     public bool ShowVersion { get; init; }
+
+    /// <summary>Where to write what the sound mixer plays, as a WAV file; null for none.</summary>
+    public string AudioOutPath { get; init; }
+
+    /// <summary>A level (file name or number) the built-in player plays alone, printing its stars and time; null for the game.</summary>
+    public string PlayLevel { get; init; }
+
+    /// <summary>A level (file name or number) whose preview and finished picture are written, without running the game.</summary>
+    public string RenderLevel { get; init; }
+
+    /// <summary>Folder for <see cref="RenderLevel"/>'s pictures; null for the current folder.</summary>
+    public string OutDirectory { get; init; }
 }

@@ -11,6 +11,14 @@ internal static class CremaProcess
     public static string AssemblyPath => typeof(CommandLine).Assembly.Location;
 
     public static Result Run(string workingDirectory, TimeSpan timeout, params string[] args)
+        => Run(AssemblyPath, workingDirectory, timeout, null, args);
+
+    /// <summary>
+    /// Runs the game assembly at <paramref name="assemblyPath"/> (a copy with content of its own, say); each entry
+    /// of <paramref name="environment"/> sets a variable, or removes it when its value is null.
+    /// </summary>
+    public static Result Run(string assemblyPath, string workingDirectory, TimeSpan timeout,
+        IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -22,7 +30,12 @@ internal static class CremaProcess
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(AssemblyPath);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        psi.ArgumentList.Add(assemblyPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
         using var p = Process.Start(psi)!;

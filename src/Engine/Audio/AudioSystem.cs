@@ -45,6 +45,12 @@ public sealed class AudioSystem : IFrameSystem
             if (source.Advance(dt, frame)) i++;
             else RemoveAt(i);
         }
+        // A software mix keeps pace with the game's own clock, frame by frame.
+        if (_output is SoftwareMixer mixer)
+        {
+            try { mixer.Advance(dt); }
+            catch (Exception ex) { Fail(ex); }
+        }
     }
 
     /// <summary>Stops every voice (the host is going away).</summary>

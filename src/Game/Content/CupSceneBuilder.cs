@@ -18,6 +18,9 @@ public static class CupSceneBuilder
 {
     private static readonly Color Background = new(0.2f, 0.13f, 0.09f);
 
+    /// <summary>The looks of the cup scene's particles in <c>content/Particles.json</c>.</summary>
+    internal const string ToolStreamPreset = "toolStream", SteamPreset = "steam", SpillPreset = "spill", FinishSparklesPreset = "finishSparkles";
+
     /// <summary>Adds the cup scene under <paramref name="parent"/> (the scene root when null) and returns what the gameplay needs.</summary>
     public static CupScene Build(Transform parent = null)
     {
@@ -153,19 +156,9 @@ public static class CupSceneBuilder
         var streamObject = new GameObject("Stream", tool.Transform);
         streamObject.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         particles = streamObject.AddComponent<ParticleSystem>();
-        particles.Main.StartLifetime = new RandomRange(0.12f, 0.2f);
-        particles.Main.StartSpeed = new RandomRange(0.15f, 0.25f);
-        particles.Main.StartSize = new RandomRange(0.012f, 0.02f);
+        ParticlePresets.Current.Get(ToolStreamPreset).ApplyTo(particles);
+        // Every tool pours the same way; what comes out is the tool's own.
         particles.Main.StartColor = stream;
-        particles.Main.GravityModifier = 0.3f;
-        particles.Main.SimulationSpace = ParticleSimulationSpace.World;
-        particles.Main.MaxParticles = 80;
-        particles.Emission.RateOverTime = 60f;
-        particles.Emission.Enabled = false;
-        particles.Shape.ShapeType = ParticleShapeType.Cone;
-        particles.Shape.Angle = 6f;
-        particles.Shape.Radius = 0.004f;
-        particles.Shape.Rotation = new Vector3(90f, 0f, 0f);
         particles.Material = new Material(Shader.Particle) { Name = name + " stream" };
     }
 
@@ -174,21 +167,7 @@ public static class CupSceneBuilder
         var go = new GameObject("Steam", parent);
         go.Transform.Position = CupDimensions.SurfaceCenter + new Vector3(0f, 0.05f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.StartLifetime = new RandomRange(2.2f, 3.2f);
-        ps.Main.StartSpeed = new RandomRange(0.1f, 0.2f);
-        ps.Main.StartSize = new RandomRange(0.28f, 0.44f);
-        ps.Main.StartColor = new Color(1f, 0.97f, 0.92f, 0.13f);
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 140;
-        ps.Emission.RateOverTime = 12f;
-        ps.Shape.ShapeType = ParticleShapeType.Circle;
-        ps.Shape.Radius = 0.25f;
-        ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.StartFactor = 0.6f;
-        ps.SizeOverLifetime.EndFactor = 1.9f;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Gradient = ColorGradient.Between(new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0f));
+        ParticlePresets.Current.Get(SteamPreset).ApplyTo(ps);
         ps.Material = new Material(Shader.Particle) { Name = "Steam" };
         return ps;
     }
@@ -199,22 +178,9 @@ public static class CupSceneBuilder
         var go = new GameObject(name, toolParent);
         go.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.StartLifetime = new RandomRange(0.3f, 0.55f);
-        ps.Main.StartSpeed = new RandomRange(0.25f, 0.5f);
-        ps.Main.StartSize = new RandomRange(0.012f, 0.028f);
+        ParticlePresets.Current.Get(SpillPreset).ApplyTo(ps);
+        // A spill splashes the colour of what was poured.
         ps.Main.StartColor = color;
-        ps.Main.GravityModifier = 0.25f;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 120;
-        ps.Emission.RateOverTime = 70f;
-        ps.Emission.Enabled = false;
-        ps.Shape.ShapeType = ParticleShapeType.Cone;
-        ps.Shape.Angle = 55f;
-        ps.Shape.Radius = 0.01f;
-        ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.StartFactor = 1f;
-        ps.SizeOverLifetime.EndFactor = 0.3f;
         ps.Material = new Material(Shader.Particle) { Name = name };
         return ps;
     }
@@ -224,21 +190,7 @@ public static class CupSceneBuilder
         var go = new GameObject("Finish sparkles", parent);
         go.Transform.Position = CupDimensions.SurfaceCenter + new Vector3(0f, 0.08f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.Main.Loop = false;
-        ps.Main.Duration = 1f;
-        ps.Main.StartLifetime = new RandomRange(1f, 1.8f);
-        ps.Main.StartSpeed = new RandomRange(0.5f, 1.1f);
-        ps.Main.StartSize = new RandomRange(0.04f, 0.09f);
-        ps.Main.StartColor = new ColorRange(new Color(1f, 0.78f, 0.38f), new Color(1f, 0.95f, 0.7f));
-        ps.Main.GravityModifier = 0.15f;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.SetBursts(new[] { new ParticleBurst(0f, 60) });
-        ps.Shape.ShapeType = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.25f;
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.StartFactor = 1f;
-        ps.SizeOverLifetime.EndFactor = 0.2f;
+        ParticlePresets.Current.Get(FinishSparklesPreset).ApplyTo(ps);
         ps.Material = new Material(Shader.Particle) { Name = "Finish sparkle" };
         go.SetActive(false);
         return go;

@@ -15,8 +15,8 @@ namespace Velkor.Content;
 
 /// <summary>
 /// The game's two scenes, in build order: the first scene with the application manager and the splash,
-/// then the main scene. Configuration and catalogue are read from the content files once, at registration,
-/// so a broken content file stops the game before any window opens.
+/// then the main scene. Configuration, catalogue, levels, particle presets and screen tuning are read from the
+/// content files once, at registration, so a broken content file stops the game before any window opens.
 /// </summary>
 public static class GameScenes
 {
@@ -36,6 +36,10 @@ public static class GameScenes
             assets.levels = Levels.LevelLibrary.LoadAll();
         }
         s_assets = assets;
+        // The looks and feel the builders read as they go: read now, so a broken file stops start-up rather than
+        // the first level or popup that needs it.
+        ParticlePresets.Current = ParticlePresets.LoadFromContent();
+        ScreenTuning.Current = ScreenTuning.LoadFromContent();
         SceneManager.Register(nameof(ASceneManager.Scene.InitScene), BuildInitScene);
         SceneManager.Register(nameof(ASceneManager.Scene.MainScene), BuildMainScene);
     }

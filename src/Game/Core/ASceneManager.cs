@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Scenes;
-using Velkor.UI;
 
 namespace Velkor.Scene;
 
@@ -17,14 +16,11 @@ public abstract class ASceneManager : Behaviour
         MainScene = 1,
     }
 
-    /// <summary>The scene's UI manager (scene data; may be empty).</summary>
-    public AUIManager m_UIManager;
+    /// <summary>The scene's UI manager (scene data; may be empty). Each scene manager reads it as the UI it was built with.</summary>
+    public ISceneUI m_UIManager;
 
     /// <summary>Raised when a scene manager declares its scene ready.</summary>
     public static event Action onSceneReady;
-
-    /// <summary>The scene's UI manager.</summary>
-    public virtual AUIManager UI => m_UIManager;
 
     protected override void Awake()
     {
@@ -35,7 +31,7 @@ public abstract class ASceneManager : Behaviour
             return;
         }
         ApplicationManager.SetCurrentSceneManager(this);
-        if (m_UIManager != null) m_UIManager.SetSceneManager(this);
+        m_UIManager?.SetSceneManager(this);
     }
 
     protected override void Start()

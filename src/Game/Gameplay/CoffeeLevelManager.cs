@@ -77,7 +77,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
     public Vector2 m_sprinkleToolPosMinMaxX = new(-0.7f, 0.7f);
     public Vector2 m_sprinkleToolPosMinMaxY = new(-1.3f, 1.3f);
     public Camera m_thumbnailCamera;
-    public TutoRect m_fillTutoText;
+    public ITutorialHint m_fillTutoText;
     public ICameraShake m_shakeCam;
     public ParticleSystem m_coffeeSteamPS;
     /// <summary>The stencil painter of the sprinkles step (its component arrives with that step).</summary>
@@ -401,7 +401,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
             m_autoPlayActive = false;
             RemovePointerUpAndDownListeners();
             m_clientManager?.HideClient();
-            if (m_fillTutoText) m_fillTutoText.Visible = false;
+            if (m_fillTutoText is { IsDestroyed: false }) m_fillTutoText.Visible = false;
             StartCoroutine(EndLevelRoutine());
             yield break;
         }
@@ -559,7 +559,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
     private IEnumerator EndLevelRoutine()
     {
         GameDatas datas = ApplicationManager.datas;
-        if (datas is not null) datas.levelDoneCount++;
+        datas?.CountLevelDone();
         m_canInput = false;
         ActivateCurrentParticles(false);
         if (m_finishParticleSystem) m_finishParticleSystem.SetActive(true);
@@ -582,7 +582,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
         int goldPerHeart = m_currentCoffeeLevel ? m_currentCoffeeLevel.goldPerHeart : 0;
         if (datas is not null)
         {
-            datas.stars += (ulong)Math.Max(0, m_starCaughtCount);
+            datas.AddStars((ulong)Math.Max(0, m_starCaughtCount));
             UpdateMaxUnlockedLevel();
         }
         int playedLevel = datas?.level ?? 0;

@@ -147,14 +147,14 @@ public static class ScreenArt
         // The lens hood: a wedge on the right.
         var q = p - new Vector2(0.8f, 0.5f);
         float wedge = MathF.Max(MathF.Abs(q.Y) - (0.07f + (q.X + 0.1f) * 0.6f), MathF.Abs(q.X) - 0.1f);
-        float play = Triangle(p, new Vector2(0.36f, 0.6f), new Vector2(0.36f, 0.4f), new Vector2(0.52f, 0.5f));
+        float play = SdfPainter.Triangle(p, new Vector2(0.36f, 0.6f), new Vector2(0.36f, 0.4f), new Vector2(0.52f, 0.5f));
         return MathF.Max(MathF.Min(body, wedge), -play);
     }
 
     private static float Speaker(Vector2 p)
     {
         float box = SdfPainter.Box(p, new Vector2(0.22f, 0.5f), new Vector2(0.08f, 0.1f), 0.02f);
-        float cone = Triangle(p, new Vector2(0.2f, 0.5f), new Vector2(0.5f, 0.82f), new Vector2(0.5f, 0.18f)) - 0.01f;
+        float cone = SdfPainter.Triangle(p, new Vector2(0.2f, 0.5f), new Vector2(0.5f, 0.82f), new Vector2(0.5f, 0.18f)) - 0.01f;
         return MathF.Min(box, cone);
     }
 
@@ -206,7 +206,7 @@ public static class ScreenArt
     private static float UpgradeShape(Vector2 p)
     {
         float shaft = SdfPainter.Capsule(p, new Vector2(0.5f, 0.22f), new Vector2(0.5f, 0.62f), 0.075f);
-        float head = Triangle(p, new Vector2(0.24f, 0.56f), new Vector2(0.5f, 0.86f), new Vector2(0.76f, 0.56f)) - 0.03f;
+        float head = SdfPainter.Triangle(p, new Vector2(0.24f, 0.56f), new Vector2(0.5f, 0.86f), new Vector2(0.76f, 0.56f)) - 0.03f;
         float baseBar = SdfPainter.Capsule(p, new Vector2(0.24f, 0.12f), new Vector2(0.76f, 0.12f), 0.05f);
         return MathF.Min(MathF.Min(shaft, head), baseBar);
     }
@@ -220,7 +220,7 @@ public static class ScreenArt
         float ring = MathF.Abs(q.Length() - 0.27f) - 0.06f;
         float openRing = angle > 0.35f && angle < 1.45f ? 1f : ring;
         var tip = c + new Vector2(MathF.Cos(0.35f), MathF.Sin(0.35f)) * 0.27f;
-        float head = Triangle(p, tip + new Vector2(-0.17f, 0.02f), tip + new Vector2(0.15f, 0.04f), tip + new Vector2(0f, -0.2f)) - 0.02f;
+        float head = SdfPainter.Triangle(p, tip + new Vector2(-0.17f, 0.02f), tip + new Vector2(0.15f, 0.04f), tip + new Vector2(0f, -0.2f)) - 0.02f;
         return MathF.Min(openRing, head);
     }
 
@@ -256,21 +256,5 @@ public static class ScreenArt
     {
         float c = MathF.Cos(radians), s = MathF.Sin(radians);
         return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
-    }
-
-    /// <summary>Signed distance to a triangle (any winding).</summary>
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        Vector2 e0 = b - a, e1 = c - b, e2 = a - c;
-        Vector2 v0 = p - a, v1 = p - b, v2 = p - c;
-        Vector2 pq0 = v0 - e0 * Math.Clamp(Vector2.Dot(v0, e0) / Vector2.Dot(e0, e0), 0f, 1f);
-        Vector2 pq1 = v1 - e1 * Math.Clamp(Vector2.Dot(v1, e1) / Vector2.Dot(e1, e1), 0f, 1f);
-        Vector2 pq2 = v2 - e2 * Math.Clamp(Vector2.Dot(v2, e2) / Vector2.Dot(e2, e2), 0f, 1f);
-        float s = MathF.Sign(e0.X * e2.Y - e0.Y * e2.X);
-        var d0 = new Vector2(Vector2.Dot(pq0, pq0), s * (v0.X * e0.Y - v0.Y * e0.X));
-        var d1 = new Vector2(Vector2.Dot(pq1, pq1), s * (v1.X * e1.Y - v1.Y * e1.X));
-        var d2 = new Vector2(Vector2.Dot(pq2, pq2), s * (v2.X * e2.Y - v2.Y * e2.X));
-        var d = Vector2.Min(Vector2.Min(d0, d1), d2);
-        return -MathF.Sqrt(d.X) * MathF.Sign(d.Y);
     }
 }

@@ -11,7 +11,7 @@ namespace Velkor.UI;
 /// then the open popup, then goes back through the panel history, and at the root asks the scene manager
 /// to quit.
 /// </summary>
-public abstract partial class AUIManager : Behaviour
+public abstract partial class AUIManager : Behaviour, ISceneUI
 {
     /// <summary>The scene's panels (scene data).</summary>
     public List<AUIPanel> m_panels = new();

@@ -2,13 +2,14 @@ using System.Collections;
 using Engine;
 using Engine.Mathematics;
 using Engine.UI;
+using Velkor;
 
 /// <summary>
 /// A tutorial hint panel that fades in and out on request while its content breathes along a curve. Writing
 /// <see cref="Visible"/> sets where the fade is heading; a fade already under way turns round from where it is.
 /// A panel faded out to nothing deactivates its object.
 /// </summary>
-public class TutoRect : Behaviour
+public class TutoRect : Behaviour, ITutorialHint
 {
     /// <summary>Its alpha is the show/hide fade.</summary>
     public CanvasGroup m_canvasGroupBack;

@@ -15,6 +15,9 @@ namespace Velkor.Content.MainScene;
 /// </summary>
 internal static class EnvironmentBuilder
 {
+    /// <summary>The look of the puff of sparkles in <c>content/Particles.json</c>.</summary>
+    internal const string DecorSparklesPreset = "decorSparkles";
+
     public static EnvironmentManager Build(Transform root)
     {
         var go = new GameObject("EnvironmentManager", root);
@@ -41,22 +44,7 @@ internal static class EnvironmentBuilder
         var sparkles = new GameObject("Sparkles", decor.Transform);
         sparkles.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var ps = sparkles.AddComponent<ParticleSystem>();
-        ps.Main.Loop = false;
-        ps.Main.Duration = 0.6f;
-        ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new RandomRange(0.6f, 1.1f);
-        ps.Main.StartSpeed = new RandomRange(0.6f, 1.2f);
-        ps.Main.StartSize = new RandomRange(0.05f, 0.1f);
-        ps.Main.StartColor = new ColorRange(new Color(1f, 0.84f, 0.4f), new Color(1f, 0.97f, 0.8f));
-        ps.Main.GravityModifier = 0.2f;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.SetBursts(new[] { new ParticleBurst(0f, 40) });
-        ps.Shape.ShapeType = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.2f;
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.StartFactor = 1f;
-        ps.SizeOverLifetime.EndFactor = 0f;
+        ParticlePresets.Current.Get(DecorSparklesPreset).ApplyTo(ps);
         ps.Material = new Material(Shader.Particle) { Name = "Decor sparkle" };
 
         manager.m_environmentObjects.Add(decor);

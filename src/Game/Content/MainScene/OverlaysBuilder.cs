@@ -100,7 +100,7 @@ internal static class OverlaysBuilder
         coins.m_speedOverTime = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.2f), new Keyframe(1f, 1f));
         money.m_coinBurst = coins;
 
-        money.m_particleSystem = EffectsBuilder.CoinSparkles(camera, "CounterSparkles", new Vector3(-0.24f, 0.6f, 2f), loop: true);
+        money.m_particleSystem = EffectsBuilder.CoinSparkles(camera, "CounterSparkles", new Vector3(-0.24f, 0.6f, 2f), EffectsBuilder.CounterSparklesPreset);
         return money;
     }
 

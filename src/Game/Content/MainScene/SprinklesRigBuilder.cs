@@ -16,6 +16,9 @@ namespace Velkor.Content.MainScene;
 /// </summary>
 public static class SprinklesRigBuilder
 {
+    /// <summary>The looks of the falling and the settled sprinkles in <c>content/Particles.json</c>.</summary>
+    internal const string FallingSprinklesPreset = "sprinklesFalling", SettledSprinklesPreset = "sprinklesSettled";
+
     /// <summary>The border band plus a little room where sprinkles can fall.</summary>
     private const float SprinkleBandAndMargin = CoffeeLevelManager.SprinkleBorderBand + 0.05f;
 
@@ -134,23 +137,10 @@ public static class SprinklesRigBuilder
         var go = new GameObject("SprinklesParticles", parent);
         go.Transform.LocalPosition = new Vector3(0f, SprinklesRig.ToolHeight, 0f);
         var ps = go.AddComponent<ParticleSystem>();
-        // Timed to die as they reach the sheet, where the trigger decides their fate.
-        ps.Main.StartLifetime = new RandomRange(0.19f, 0.2f);
-        ps.Main.StartSpeed = 0.85f;
-        ps.Main.StartSize = new RandomRange(0.02f, 0.027f);
-        ps.Main.StartRotation = new RandomRange(0f, 360f);
+        // The preset times them to die as they reach the sheet, where the trigger decides their fate.
+        ParticlePresets.Current.Get(FallingSprinklesPreset).ApplyTo(ps);
+        // The chocolate shades are the sprinkles' own art, shared with the sheet's painting.
         ps.Main.StartColor = new ColorRange(SprinklesArt.DarkChocolate, SprinklesArt.MilkChocolate);
-        ps.Main.GravityModifier = 0.4f;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 700;
-        ps.Emission.RateOverTime = 1300f;
-        ps.Emission.Enabled = false;
-        ps.Shape.ShapeType = ParticleShapeType.Cone;
-        ps.Shape.Angle = 22f;
-        ps.Shape.Radius = 0.025f;
-        ps.Shape.Rotation = new Vector3(90f, 0f, 0f);
-        ps.RotationOverLifetime.Enabled = true;
-        ps.RotationOverLifetime.AngularVelocity = new RandomRange(-420f, 420f);
         ps.Material = new Material(Shader.Particle) { Name = "Sprinkles", MainTexture = SprinklesArt.SprinkleTexture };
         return ps;
     }
@@ -159,18 +149,8 @@ public static class SprinklesRigBuilder
     {
         var go = new GameObject("SprinklesOnCoffee", parent);
         var ps = go.AddComponent<ParticleSystem>();
-        // They stay for the rest of the level; the next level load clears them.
-        ps.Main.StartLifetime = 100000f;
-        ps.Main.StartSpeed = 0f;
-        ps.Main.StartSize = 1f;
-        ps.Main.StartColor = Color.White;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 8000;
-        ps.Main.PlayOnAwake = false;
-        ps.Emission.Enabled = false;
-        ps.Emission.RateOverTime = 0f;
-        ps.Shape.Enabled = false;
-        ps.RenderMode = ParticleRenderMode.HorizontalBillboard;
+        // They stay for the rest of the level (the preset's lifetime outlasts any); the next level load clears them.
+        ParticlePresets.Current.Get(SettledSprinklesPreset).ApplyTo(ps);
         ps.Material = new Material(Shader.Particle) { Name = "SprinklesOnCoffee", MainTexture = SprinklesArt.SprinkleTexture };
         return ps;
     }

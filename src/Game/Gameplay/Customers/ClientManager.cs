@@ -31,9 +31,9 @@ public class ClientManager : Behaviour, IClientManager
 
     public Image m_avatarImg;
     /// <summary>Size 0 hidden, size 1 shown.</summary>
-    public RectTransformSizeLerp m_avatarSizeLerp;
+    public IRectLerp m_avatarSizeLerp;
     /// <summary>Position 0 (beside the upgrade button), 1 (in game), 2 (home without the button).</summary>
-    public RectTransformPositionsLerp m_posLerp;
+    public IRectLerp m_posLerp;
     /// <summary>Speech bubble, trigger "Hide".</summary>
     public Animator m_bubbleAnimator;
     public Text m_bubbleCoffeeTitleTxt;

@@ -16,7 +16,7 @@ public static class TutorialRoutine
     /// The routine for the step <paramref name="zoneType"/> at <paramref name="zoneIndex"/>: nail and sprinkles steps hide
     /// the overlay; the first step of a level waits for the camera move before it offers the overlay.
     /// </summary>
-    public static IEnumerator Run(CoffeeZone.StepType zoneType, int zoneIndex, TutoRect overlay)
+    public static IEnumerator Run(CoffeeZone.StepType zoneType, int zoneIndex, ITutorialHint overlay)
     {
         if (overlay is null || overlay.IsDestroyed)
         {
@@ -40,7 +40,7 @@ public static class TutorialRoutine
     }
 
     /// <summary>What the sequencing does at a step change and at the end of the level: no listener left on up or down, overlay hidden.</summary>
-    public static void Stop(TutoRect overlay)
+    public static void Stop(ITutorialHint overlay)
     {
         InputManager.RemovePointerUpAndDownListeners();
         if (overlay is not null && !overlay.IsDestroyed) overlay.Visible = false;

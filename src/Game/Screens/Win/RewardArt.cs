@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Velkor.Helpers;
 using Velkor.UI;
 
 namespace Velkor.Scene.MainScene.UI;
@@ -213,28 +214,12 @@ public static class RewardArt
         return (q.Length() - 1f) * MathF.Min(r.X, r.Y);
     }
 
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - r;
-    }
-
     private static Vector2 Rotate(Vector2 p, Vector2 about, float degrees)
     {
         float a = degrees * MathF.PI / 180f;
         var d = p - about;
         return about + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
     }
-
-    private static float HeartShape(Vector2 p, Vector2 tip, float size) => Velkor.Helpers.HeartShape.Distance(p, tip, size);
 
     // ---- sprites ----
 
@@ -247,23 +232,23 @@ public static class RewardArt
         c.Soft(p => -Ellipse(p, new Vector2(128f, 20f), new Vector2(100f, 14f)) / 10f, UIPalette.Espresso with { A = 0.28f });
 
         // The box, darker towards the bottom and on its right side.
-        Func<Vector2, float> boxD = p => Box(p, new Vector2(128f, 90f), new Vector2(86f, 70f), 16f);
+        Func<Vector2, float> boxD = p => SdfPainter.Box(p, new Vector2(128f, 90f), new Vector2(86f, 70f), 16f);
         c.Shape(boxD, p =>
         {
             float t = Math.Clamp((p.Y - 20f) / 140f, 0f, 1f);
             var col = Color.Lerp(Darken(body, 0.8f), body, t);
             return p.X > 176f ? Darken(col, 0.88f) : col;
         }, bodyEdge, 5f);
-        c.Shape(p => MathF.Max(boxD(p), Box(p, new Vector2(128f, 90f), new Vector2(19f, 80f), 2f)),
+        c.Shape(p => MathF.Max(boxD(p), SdfPainter.Box(p, new Vector2(128f, 90f), new Vector2(19f, 80f), 2f)),
             p => Color.Lerp(Darken(ribbon, 0.85f), ribbon, Math.Clamp((p.Y - 20f) / 140f, 0f, 1f)), ribbonEdge, 3f);
         // A glint on the wrapping paper.
-        c.Shape(p => Box(p, new Vector2(72f, 118f), new Vector2(10f, 26f), 8f), _ => Color.White with { A = 0.3f });
+        c.Shape(p => SdfPainter.Box(p, new Vector2(72f, 118f), new Vector2(10f, 26f), 8f), _ => Color.White with { A = 0.3f });
 
         // The lid overhangs the box.
-        Func<Vector2, float> lidD = p => Box(p, new Vector2(128f, 172f), new Vector2(102f, 25f), 12f);
+        Func<Vector2, float> lidD = p => SdfPainter.Box(p, new Vector2(128f, 172f), new Vector2(102f, 25f), 12f);
         c.Shape(lidD, p => Color.Lerp(body, Lighten(body, 0.18f), Math.Clamp((p.Y - 148f) / 48f, 0f, 1f)), bodyEdge, 5f);
-        c.Shape(p => MathF.Max(lidD(p), Box(p, new Vector2(128f, 172f), new Vector2(21f, 40f), 2f)), _ => Lighten(ribbon, 0.08f), ribbonEdge, 3f);
-        c.Shape(p => Box(p, new Vector2(70f, 182f), new Vector2(26f, 5f), 5f), _ => Color.White with { A = 0.35f });
+        c.Shape(p => MathF.Max(lidD(p), SdfPainter.Box(p, new Vector2(128f, 172f), new Vector2(21f, 40f), 2f)), _ => Lighten(ribbon, 0.08f), ribbonEdge, 3f);
+        c.Shape(p => SdfPainter.Box(p, new Vector2(70f, 182f), new Vector2(26f, 5f), 5f), _ => Color.White with { A = 0.35f });
 
         // The bow: two loops with a shaded inside, a knot between them.
         for (int side = -1; side <= 1; side += 2)
@@ -274,7 +259,7 @@ public static class RewardArt
             var hole = centre + new Vector2(side * 4f, 0f);
             c.Shape(p => Ellipse(Rotate(p, hole, -tilt), hole, new Vector2(18f, 9f)), _ => Darken(ribbon, 0.7f));
         }
-        c.Shape(p => Box(p, new Vector2(128f, 208f), new Vector2(17f, 16f), 7f), _ => Lighten(ribbon, 0.12f), ribbonEdge, 4f);
+        c.Shape(p => SdfPainter.Box(p, new Vector2(128f, 208f), new Vector2(17f, 16f), 7f), _ => Lighten(ribbon, 0.12f), ribbonEdge, 4f);
         return c.ToSprite(name);
     }
 
@@ -284,7 +269,7 @@ public static class RewardArt
         var centre = new Vector2(64f, 64f);
         c.Shape(p => Circle(p, centre, 60f), p => Color.Lerp(GoldShade, Gold, Math.Clamp((p.Y - 10f) / 90f, 0f, 1f)), Darken(GoldShade, 0.8f), 4f);
         c.Shape(p => Circle(p, centre, 44f), p => Color.Lerp(Gold, Lighten(Gold, 0.25f), Math.Clamp((p.Y - 24f) / 80f, 0f, 1f)), GoldShade, 3f);
-        c.Shape(p => HeartShape(p, new Vector2(64f, 38f), 48f), _ => Darken(Gold, 0.86f), GoldShade, 2f);
+        c.Shape(p => HeartShape.Distance(p, new Vector2(64f, 38f), 48f), _ => Darken(Gold, 0.86f), GoldShade, 2f);
         // A shine across the upper left.
         c.Shape(p => MathF.Max(Circle(p, centre, 52f), -Circle(p, centre + new Vector2(8f, -8f), 50f)), _ => Color.White with { A = 0.55f });
         return c.ToSprite("reward-coin");
@@ -293,7 +278,7 @@ public static class RewardArt
     private static Sprite PaintHeart(string name, Color fill, Color edge, bool glossy)
     {
         var c = new Canvas(160, 160);
-        Func<Vector2, float> d = p => HeartShape(p, new Vector2(80f, 14f), 124f);
+        Func<Vector2, float> d = p => HeartShape.Distance(p, new Vector2(80f, 14f), 124f);
         c.Shape(d, p => glossy ? Color.Lerp(Darken(fill, 0.82f), Lighten(fill, 0.1f), Math.Clamp((p.Y - 14f) / 120f, 0f, 1f)) : fill, edge, glossy ? 6f : 5f);
         if (glossy)
         {
@@ -344,25 +329,16 @@ public static class RewardArt
         var a = new Vector2(20f, 14f);
         var b = new Vector2(20f, 50f);
         var tip = new Vector2(50f, 32f);
-        c.Shape(p => Triangle(p, a, b, tip) - 5f, _ => Color.White);
+        c.Shape(p => SdfPainter.Triangle(p, a, b, tip) - 5f, _ => Color.White);
         return c.ToSprite("reward-play");
     }
-
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d = MathF.Min(MathF.Min(Capsule(p, a, b, 0f), Capsule(p, b, c, 0f)), Capsule(p, c, a, 0f));
-        bool inside = Cross(b - a, p - a) * Cross(b - a, c - a) >= 0f && Cross(c - b, p - b) * Cross(c - b, a - b) >= 0f && Cross(a - c, p - c) * Cross(a - c, b - c) >= 0f;
-        return inside ? -d : d;
-    }
-
-    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     private static Sprite PaintGaugeFill()
     {
         var c = new Canvas(512, 64);
         var mint = UIPalette.Mint;
         var light = Lighten(mint, 0.22f);
-        c.Shape(p => Box(p, new Vector2(256f, 32f), new Vector2(256f, 32f), 31.5f), p =>
+        c.Shape(p => SdfPainter.Box(p, new Vector2(256f, 32f), new Vector2(256f, 32f), 31.5f), p =>
         {
             float t = Math.Clamp(p.Y / 64f, 0f, 1f);
             var col = Color.Lerp(UIPalette.MintShade, light, t);
@@ -370,7 +346,7 @@ public static class RewardArt
             float s = ((p.X + p.Y) % 48f) / 48f;
             return s < 0.5f ? Lighten(col, 0.14f) : col;
         });
-        c.Shape(p => Box(p, new Vector2(256f, 46f), new Vector2(236f, 6f), 6f), _ => Color.White with { A = 0.35f });
+        c.Shape(p => SdfPainter.Box(p, new Vector2(256f, 46f), new Vector2(236f, 6f), 6f), _ => Color.White with { A = 0.35f });
         return c.ToSprite("reward-gauge-fill");
     }
 
@@ -383,11 +359,11 @@ public static class RewardArt
         for (int side = -1; side <= 1; side += 2)
         {
             float x = 256f + side * 210f;
-            c.Shape(p => MathF.Max(Box(p, new Vector2(x, 52f), new Vector2(46f, 30f), 4f),
-                -Triangle(p, new Vector2(x + side * 48f, 20f), new Vector2(x + side * 48f, 84f), new Vector2(x + side * 22f, 52f))),
+            c.Shape(p => MathF.Max(SdfPainter.Box(p, new Vector2(x, 52f), new Vector2(46f, 30f), 4f),
+                -SdfPainter.Triangle(p, new Vector2(x + side * 48f, 20f), new Vector2(x + side * 48f, 84f), new Vector2(x + side * 22f, 52f))),
                 _ => back, Darken(back, 0.8f), 3f);
         }
-        c.Shape(p => Box(p, new Vector2(256f, 70f), new Vector2(200f, 38f), 8f), p => Color.Lerp(Darken(face, 0.9f), Lighten(face, 0.1f), Math.Clamp((p.Y - 32f) / 76f, 0f, 1f)), UIPalette.CaramelShade, 4f);
+        c.Shape(p => SdfPainter.Box(p, new Vector2(256f, 70f), new Vector2(200f, 38f), 8f), p => Color.Lerp(Darken(face, 0.9f), Lighten(face, 0.1f), Math.Clamp((p.Y - 32f) / 76f, 0f, 1f)), UIPalette.CaramelShade, 4f);
         // The tails and the face's rounded ends are kept whole; the plain middle of the face stretches.
         return c.ToSprite("reward-ribbon", new Vector4(112f, 0f, 112f, 0f));
     }
@@ -411,7 +387,7 @@ public static class RewardArt
         // The coffee seen over the rim, with a poured heart.
         c.Shape(p => Ellipse(p, new Vector2(122f, 176f), new Vector2(80f, 15f)), _ => UIPalette.Hex(0xB07A4A), edge, 4f);
         c.Shape(p => Ellipse(p, new Vector2(122f, 175f), new Vector2(62f, 9f)), _ => UIPalette.Hex(0x8E5A33));
-        c.Shape(p => HeartShape(new Vector2(p.X, 176f + (p.Y - 176f) * 2.2f), new Vector2(122f, 160f), 28f), _ => UIPalette.Cream);
+        c.Shape(p => HeartShape.Distance(new Vector2(p.X, 176f + (p.Y - 176f) * 2.2f), new Vector2(122f, 160f), 28f), _ => UIPalette.Cream);
         // A glint on the glaze.
         c.Shape(p => Ellipse(Rotate(p, new Vector2(70f, 126f), -20f), new Vector2(70f, 126f), new Vector2(8f, 24f)), _ => Color.White with { A = 0.45f });
         return c.ToSprite(name);
@@ -424,7 +400,7 @@ public static class RewardArt
         var about = new Vector2(128f);
         const float tilt = -35f;
         c.Soft(p => -Ellipse(p, new Vector2(128f, 30f), new Vector2(90f, 10f)) / 8f, UIPalette.Espresso with { A = 0.2f });
-        c.Shape(p => Capsule(Rotate(p, about, tilt), new Vector2(128f, 40f), new Vector2(128f, 140f), 11f),
+        c.Shape(p => SdfPainter.Capsule(Rotate(p, about, tilt), new Vector2(128f, 40f), new Vector2(128f, 140f), 11f),
             p => Color.Lerp(Darken(tint, 0.85f), Lighten(tint, 0.15f), Math.Clamp((p.X - 90f) / 80f, 0f, 1f)), edge, 4f);
         c.Shape(p => Ellipse(Rotate(p, about, tilt), new Vector2(128f, 182f), new Vector2(44f, 58f)),
             p => Color.Lerp(Darken(tint, 0.8f), Lighten(tint, 0.2f), Math.Clamp((p.Y - 120f) / 120f, 0f, 1f)), edge, 5f);
@@ -438,10 +414,10 @@ public static class RewardArt
         var edge = Darken(tint, 0.55f);
         c.Soft(p => -Ellipse(p, new Vector2(128f, 52f), new Vector2(100f, 12f)) / 8f, UIPalette.Espresso with { A = 0.22f });
         // A macaron: two shells around a cream filling.
-        c.Shape(p => Box(p, new Vector2(128f, 96f), new Vector2(96f, 34f), 34f), p => Color.Lerp(Darken(tint, 0.82f), tint, Math.Clamp((p.Y - 62f) / 60f, 0f, 1f)), edge, 5f);
-        c.Shape(p => Box(p, new Vector2(128f, 130f), new Vector2(88f, 12f), 12f), _ => UIPalette.Cream, UIPalette.Hex(0xD9C3A3), 3f);
-        c.Shape(p => Box(p, new Vector2(128f, 166f), new Vector2(96f, 36f), 36f), p => Color.Lerp(tint, Lighten(tint, 0.2f), Math.Clamp((p.Y - 130f) / 72f, 0f, 1f)), edge, 5f);
-        c.Shape(p => Box(p, new Vector2(92f, 184f), new Vector2(24f, 7f), 7f), _ => Color.White with { A = 0.45f });
+        c.Shape(p => SdfPainter.Box(p, new Vector2(128f, 96f), new Vector2(96f, 34f), 34f), p => Color.Lerp(Darken(tint, 0.82f), tint, Math.Clamp((p.Y - 62f) / 60f, 0f, 1f)), edge, 5f);
+        c.Shape(p => SdfPainter.Box(p, new Vector2(128f, 130f), new Vector2(88f, 12f), 12f), _ => UIPalette.Cream, UIPalette.Hex(0xD9C3A3), 3f);
+        c.Shape(p => SdfPainter.Box(p, new Vector2(128f, 166f), new Vector2(96f, 36f), 36f), p => Color.Lerp(tint, Lighten(tint, 0.2f), Math.Clamp((p.Y - 130f) / 72f, 0f, 1f)), edge, 5f);
+        c.Shape(p => SdfPainter.Box(p, new Vector2(92f, 184f), new Vector2(24f, 7f), 7f), _ => Color.White with { A = 0.45f });
         return c.ToSprite(name);
     }
 
@@ -456,13 +432,13 @@ public static class RewardArt
             for (int i = 0; i < count; i++)
             {
                 float y = 48f + i * 22f;
-                c.Shape(p => Box(p, new Vector2(x, y), new Vector2(50f, 12f), 12f), _ => GoldShade, rim, 3f);
+                c.Shape(p => SdfPainter.Box(p, new Vector2(x, y), new Vector2(50f, 12f), 12f), _ => GoldShade, rim, 3f);
                 c.Shape(p => Ellipse(p, new Vector2(x, y + 8f), new Vector2(48f, 10f)), _ => Gold, rim, 3f);
             }
         var front = new Vector2(140f, 100f);
         c.Shape(p => Circle(p, front, 54f), p => Color.Lerp(GoldShade, Gold, Math.Clamp((p.Y - 46f) / 90f, 0f, 1f)), rim, 4f);
         c.Shape(p => Circle(p, front, 38f), _ => Lighten(Gold, 0.15f), GoldShade, 3f);
-        c.Shape(p => HeartShape(p, front - new Vector2(0f, 24f), 42f), _ => Darken(Gold, 0.86f), GoldShade, 2f);
+        c.Shape(p => HeartShape.Distance(p, front - new Vector2(0f, 24f), 42f), _ => Darken(Gold, 0.86f), GoldShade, 2f);
         c.Shape(p => MathF.Max(Circle(p, front, 46f), -Circle(p, front + new Vector2(7f, -7f), 44f)), _ => Color.White with { A = 0.55f });
         return c.ToSprite("reward-coin-pile");
     }

@@ -12,8 +12,11 @@ public sealed class UIGallerySceneManager : ASceneManager
 {
     protected override void Awake()
     {
-        if (m_UIManager) m_UIManager.SetSceneManager(this);
+        m_UIManager?.SetSceneManager(this);
     }
+
+    /// <summary>The gallery's UI manager.</summary>
+    public AUIManager UI => m_UIManager as AUIManager;
 
     protected override void Start()
     {

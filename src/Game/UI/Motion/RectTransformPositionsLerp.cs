@@ -3,12 +3,14 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Engine.UI;
+using Velkor;
 
 /// <summary>
 /// Eases a rectangle's anchored position toward one of several stored positions, once per frame and
-/// independent of the frame rate; a new target during a move bends the same move toward it.
+/// independent of the frame rate; a new target during a move bends the same move toward it, and
+/// <see cref="OnLerpDoneAction"/> hears once when it lands.
 /// </summary>
-public class RectTransformPositionsLerp : Behaviour
+public class RectTransformPositionsLerp : Behaviour, IRectLerp
 {
     /// <summary>The "far away" distance that keeps a fresh move running until it has measured itself.</summary>
     internal const float Unmeasured = 999f;
@@ -23,6 +25,9 @@ public class RectTransformPositionsLerp : Behaviour
 
     /// <summary>Below this distance the move ends and the rectangle snaps onto the target.</summary>
     public float m_minOffsetToValidate = 0.05f;
+
+    /// <summary>Called once each time a move has landed (not after an instant set).</summary>
+    public Action OnLerpDoneAction { get; set; }
 
     internal float m_currentOffset = Unmeasured;
     internal int m_currentIndex = -1;
@@ -76,6 +81,7 @@ public class RectTransformPositionsLerp : Behaviour
         }
         m_isInLerp = false;
         m_rect.AnchoredPosition = m_poses[m_currentIndex];
+        OnLerpDoneAction?.Invoke();
     }
 
     protected override void OnDisable()

@@ -3,12 +3,13 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Engine.UI;
+using Velkor;
 
 /// <summary>
 /// Eases a rectangle's size delta toward one of several stored sizes (panels that fold open and shut);
 /// the move ends on the height and then tells <see cref="OnLerpDoneAction"/>.
 /// </summary>
-public class RectTransformSizeLerp : Behaviour
+public class RectTransformSizeLerp : Behaviour, IRectLerp
 {
     internal const float Unmeasured = 999f;
 
@@ -23,7 +24,7 @@ public class RectTransformSizeLerp : Behaviour
     public float m_minOffsetToValidate = 0.5f;
 
     /// <summary>Called once each time a move has landed (not after an instant set).</summary>
-    public Action OnLerpDoneAction;
+    public Action OnLerpDoneAction { get; set; }
 
     internal float m_currentYOffset = Unmeasured;
     internal int m_currentIndex = -1;

@@ -48,7 +48,7 @@ public class SprinklesContentTests
     public static TheoryData<string, string, string, string> BadSprinkles => new()
     {
         { "", null, "zones[1].stencil", "missing" },
-        { ", \"stencil\": \"moon\"", null, "zones[1].stencil", "'moon' is not one of heart, star, leaf, snowflake, flower" },
+        { ", \"stencil\": \"teapot\"", null, "zones[1].stencil", "'teapot' is not one of heart, star, leaf, snowflake, flower, bean, cup, crown, moon" },
         { ", \"stencil\": \"heart\", \"sprinklesDuration\": 0", null, "zones[1].sprinklesDuration", "from 0.2 to 20" },
         { ", \"stencil\": \"heart\", \"path\": \"M 50 50 L 50 50\"", null, "zones[1].path", "draws nothing" },
         { ", \"stencil\": \"heart\", \"path\": \"M 50 50 L 95 80\"", null, "zones[1].path", "coffee ends at 50" },

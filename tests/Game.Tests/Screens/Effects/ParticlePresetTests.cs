@@ -1,10 +1,14 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Engine;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Tests.Screens.Home;
 using Velkor;
+using Velkor.Content;
+using Velkor.Content.Art;
+using Velkor.Content.MainScene;
 using Velkor.Scene.MainScene;
 using Velkor.Scene.MainScene.UI;
 using Velkor.UI;
@@ -159,36 +163,78 @@ public sealed class ParticlePresetTests
     }
 
     [Fact]
-    public void Each_3D_preset_is_the_look_its_scene_builder_gives()
+    public void Each_3D_effect_of_the_scene_carries_its_preset()
     {
         using var run = new HomeRun().Start();
         var rig = Engine.Object.FindObjectsOfType<SprinklesRig>().Single();
         var cup = run.Scene.Cup;
-        var built = new (string Preset, ParticleSystem[] Systems)[]
+        // The sprinkles rig takes over the last tool's slot with its own falling sprinkles.
+        var streams = cup.ToolParticles.Where(p => p.GameObject.Name == "Stream").ToArray();
+        var built = new (string Preset, ParticleSystem[] Systems, bool OwnColour)[]
         {
-            ("steam", new[] { cup.Steam }),
-            // The sprinkles rig takes over the last tool's slot with its own falling sprinkles.
-            ("toolStream", cup.ToolParticles.Where(p => p.GameObject.Name == "Stream").ToArray()),
-            ("spill", new[] { cup.LooseMilk, cup.LooseChocolate }),
-            ("finishSparkles", new[] { cup.FinishEffect.GetComponent<ParticleSystem>() }),
-            ("counterSparkles", new[] { run.Scene.Money.m_particleSystem }),
-            ("moneyShower", new[] { FXManager.Instance.m_moneyPS }),
-            ("decorSparkles", EnvironmentManager.Instance.m_environmentObjectsPS.ToArray()),
-            ("sprinklesFalling", new[] { rig.m_sprinkles }),
-            ("sprinklesSettled", new[] { rig.m_settled }),
+            (CupSceneBuilder.SteamPreset, new[] { cup.Steam }, false),
+            (CupSceneBuilder.ToolStreamPreset, streams, true),
+            (CupSceneBuilder.SpillPreset, new[] { cup.LooseMilk, cup.LooseChocolate }, true),
+            (CupSceneBuilder.FinishSparklesPreset, new[] { cup.FinishEffect.GetComponent<ParticleSystem>() }, false),
+            (EffectsBuilder.CounterSparklesPreset, new[] { run.Scene.Money.m_particleSystem }, false),
+            (EffectsBuilder.MoneyShowerPreset, new[] { FXManager.Instance.m_moneyPS }, false),
+            (EnvironmentBuilder.DecorSparklesPreset, EnvironmentManager.Instance.m_environmentObjectsPS.ToArray(), false),
+            (SprinklesRigBuilder.FallingSprinklesPreset, new[] { rig.m_sprinkles }, true),
+            (SprinklesRigBuilder.SettledSprinklesPreset, new[] { rig.m_settled }, false),
         };
-        foreach (var (name, systems) in built)
+        Assert.Equal(4, streams.Length);
+        Assert.Equal(4, EnvironmentManager.Instance.m_environmentObjectsPS.Count);
+        foreach (var (name, systems, ownColour) in built)
         {
             var preset = ParticlePresets.Current.Get(name);
-            var expected = new GameObject("Expected " + name).AddComponent<ParticleSystem>();
-            preset.ApplyTo(expected);
-            Assert.NotEmpty(systems);
+            // A builder that paints its own colour would hide one the file gives: such a preset has none.
+            if (ownColour) Assert.True(preset.Colors is null, $"{name}: the builder colours it, so the preset's colours would never show");
             foreach (var ps in systems)
             {
-                try { AssertSameLook(expected, ps, compareColour: preset.Colors is not null); }
+                try { AssertCarries(preset, ps); }
                 catch (Xunit.Sdk.XunitException e) { throw new Xunit.Sdk.XunitException($"{name} ({ps.GameObject.Name}): {e.Message}"); }
             }
         }
+        // Where the builder colours the particles, each keeps what it pours.
+        Assert.NotEqual(cup.LooseMilk.Main.StartColor, cup.LooseChocolate.Main.StartColor);
+        Assert.Equal(cup.LooseMilk.Main.StartColor, streams[0].Main.StartColor);
+        Assert.Equal(new ColorRange(SprinklesArt.DarkChocolate, SprinklesArt.MilkChocolate), rig.m_sprinkles.Main.StartColor);
+    }
+
+    [Fact]
+    public void The_game_reads_the_particle_file_at_start_up_and_builds_with_what_it_says()
+    {
+        string shipped = GameResources.ContentFolder;
+        using var folder = new Game.Tests.Core.TempFolder();
+        CopyFolder(shipped, folder.Path);
+        var json = JsonNode.Parse(System.IO.File.ReadAllText(Path.Combine(shipped, ParticlePresets.ContentFile)));
+        json[CupSceneBuilder.SteamPreset]["rate"] = 21;
+        json[CupSceneBuilder.SteamPreset]["maxParticles"] = 77;
+        json[EnvironmentBuilder.DecorSparklesPreset]["burst"] = 9;
+        System.IO.File.WriteAllText(Path.Combine(folder.Path, ParticlePresets.ContentFile), json.ToJsonString());
+        GameResources.ContentFolder = folder.Path;
+        try
+        {
+            using var run = new HomeRun().Start();
+            Assert.Equal(21f, run.Scene.Cup.Steam.Emission.RateOverTime);
+            Assert.Equal(77, run.Scene.Cup.Steam.Main.MaxParticles);
+            Assert.All(EnvironmentManager.Instance.m_environmentObjectsPS, ps => Assert.Equal(new ParticleBurst(0f, 9), ps.Emission.GetBurst(0)));
+        }
+        finally
+        {
+            GameResources.ContentFolder = shipped;
+            // The next run reads the shipped files again.
+            ParticlePresets.Current = null;
+            ScreenTuning.Current = null;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            System.IO.File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     private static void AssertTook(ParticlePreset preset, UIParticles particles)
@@ -206,39 +252,58 @@ public sealed class ParticlePresetTests
         if (preset.Colors is not null) Assert.Same(preset.Colors, particles.m_colors);
     }
 
-    /// <summary>Every setting a preset can make, the same on both systems (the start colour only when the preset has one).</summary>
-    private static void AssertSameLook(ParticleSystem expected, ParticleSystem actual, bool compareColour)
+    /// <summary>Every field <paramref name="preset"/> sets has its value on <paramref name="ps"/> (the start colour when it has colours).</summary>
+    private static void AssertCarries(ParticlePreset preset, ParticleSystem ps)
     {
-        Assert.Equal(expected.Main.MaxParticles, actual.Main.MaxParticles);
-        Assert.Equal(expected.Main.Loop, actual.Main.Loop);
-        Assert.Equal(expected.Main.Duration, actual.Main.Duration);
-        Assert.Equal(expected.Main.PlayOnAwake, actual.Main.PlayOnAwake);
-        Assert.Equal(expected.Main.StartLifetime, actual.Main.StartLifetime);
-        Assert.Equal(expected.Main.StartSpeed, actual.Main.StartSpeed);
-        Assert.Equal(expected.Main.StartSize, actual.Main.StartSize);
-        Assert.Equal(expected.Main.StartRotation, actual.Main.StartRotation);
-        if (compareColour) Assert.Equal(expected.Main.StartColor, actual.Main.StartColor);
-        Assert.Equal(expected.Main.GravityModifier, actual.Main.GravityModifier);
-        Assert.Equal(expected.Main.SimulationSpace, actual.Main.SimulationSpace);
-        Assert.Equal(expected.Main.UseUnscaledTime, actual.Main.UseUnscaledTime);
-        Assert.Equal(expected.Emission.RateOverTime, actual.Emission.RateOverTime);
-        Assert.Equal(expected.Emission.Enabled, actual.Emission.Enabled);
-        Assert.Equal(expected.Emission.BurstCount, actual.Emission.BurstCount);
-        for (int i = 0; i < expected.Emission.BurstCount; i++) Assert.Equal(expected.Emission.GetBurst(i), actual.Emission.GetBurst(i));
-        Assert.Equal(expected.Shape.Enabled, actual.Shape.Enabled);
-        Assert.Equal(expected.Shape.ShapeType, actual.Shape.ShapeType);
-        Assert.Equal(expected.Shape.Radius, actual.Shape.Radius);
-        Assert.Equal(expected.Shape.Angle, actual.Shape.Angle);
-        Assert.Equal(expected.Shape.Rotation, actual.Shape.Rotation);
-        Assert.Equal(expected.SizeOverLifetime.Enabled, actual.SizeOverLifetime.Enabled);
-        Assert.Equal(expected.SizeOverLifetime.StartFactor, actual.SizeOverLifetime.StartFactor);
-        Assert.Equal(expected.SizeOverLifetime.EndFactor, actual.SizeOverLifetime.EndFactor);
-        Assert.Equal(expected.ColorOverLifetime.Enabled, actual.ColorOverLifetime.Enabled);
-        if (expected.ColorOverLifetime.Enabled)
-            foreach (float age in new[] { 0f, 0.2f, 0.5f, 0.8f, 1f })
-                Assert.Equal(expected.ColorOverLifetime.Gradient.Evaluate(age), actual.ColorOverLifetime.Gradient.Evaluate(age));
-        Assert.Equal(expected.RotationOverLifetime.Enabled, actual.RotationOverLifetime.Enabled);
-        if (expected.RotationOverLifetime.Enabled) Assert.Equal(expected.RotationOverLifetime.AngularVelocity, actual.RotationOverLifetime.AngularVelocity);
-        Assert.Equal(expected.RenderMode, actual.RenderMode);
+        if (preset.MaxParticles is int max) Assert.Equal(max, ps.Main.MaxParticles);
+        if (preset.Duration is float duration) Assert.Equal(duration, ps.Main.Duration);
+        if (preset.Loop is bool loop) Assert.Equal(loop, ps.Main.Loop);
+        if (preset.PlayOnAwake is bool playOnAwake) Assert.Equal(playOnAwake, ps.Main.PlayOnAwake);
+        if (preset.Lifetime is { } lifetime) Assert.Equal(lifetime, ps.Main.StartLifetime);
+        if (preset.Speed is { } speed) Assert.Equal(speed, ps.Main.StartSpeed);
+        if (preset.Size is { } size) Assert.Equal(size, ps.Main.StartSize);
+        if (preset.StartRotation is { } rotation) Assert.Equal(rotation, ps.Main.StartRotation);
+        if (preset.Colors is { } colors) Assert.Equal(new ColorRange(colors[0], colors[^1]), ps.Main.StartColor);
+        if (preset.Gravity is float gravity) Assert.Equal(new RandomRange(gravity), ps.Main.GravityModifier);
+        if (preset.Space is { } space) Assert.Equal(space, ps.Main.SimulationSpace);
+        if (preset.UnscaledTime is bool unscaled) Assert.Equal(unscaled, ps.Main.UseUnscaledTime);
+        if (preset.Rate is float rate) Assert.Equal(rate, ps.Emission.RateOverTime);
+        // The home screen pours nothing: an emission the preset leaves off is still off.
+        if (preset.Emitting is bool emitting) Assert.Equal(emitting, ps.Emission.Enabled);
+        if (preset.Bursts is { } bursts)
+        {
+            Assert.Equal(bursts.Length, ps.Emission.BurstCount);
+            for (int i = 0; i < bursts.Length; i++) Assert.Equal(bursts[i], ps.Emission.GetBurst(i));
+        }
+        else if (preset.Burst is int burst)
+        {
+            Assert.Equal(burst > 0 ? 1 : 0, ps.Emission.BurstCount);
+            if (burst > 0) Assert.Equal(new ParticleBurst(0f, burst), ps.Emission.GetBurst(0));
+        }
+        if (preset.ShapeEnabled is bool shapeEnabled) Assert.Equal(shapeEnabled, ps.Shape.Enabled);
+        if (preset.ShapeType is { } shapeType) Assert.Equal(shapeType, ps.Shape.ShapeType);
+        if (preset.ShapeRadius is float radius) Assert.Equal(radius, ps.Shape.Radius);
+        if (preset.ShapeAngle is float angle) Assert.Equal(angle, ps.Shape.Angle);
+        if (preset.ShapeRotation is { } shapeRotation) Assert.Equal(shapeRotation, ps.Shape.Rotation);
+        if (preset.SizeOverLife is { } sizeOverLife)
+        {
+            Assert.True(ps.SizeOverLifetime.Enabled);
+            Assert.Equal(sizeOverLife.X, ps.SizeOverLifetime.StartFactor);
+            Assert.Equal(sizeOverLife.Y, ps.SizeOverLifetime.EndFactor);
+        }
+        if (preset.FadeIn is not null || preset.FadeOut is not null)
+        {
+            float fadeIn = preset.FadeIn ?? 0f, fadeOut = preset.FadeOut ?? 0f;
+            Assert.Equal(fadeIn > 0f || fadeOut > 0f, ps.ColorOverLifetime.Enabled);
+            if (ps.ColorOverLifetime.Enabled)
+                foreach (float age in new[] { 0f, 0.2f, 0.5f, 0.8f, 1f })
+                    Assert.Equal(ParticlePreset.FadeAlpha(age, fadeIn, fadeOut), ps.ColorOverLifetime.Gradient.Evaluate(age).A, 4);
+        }
+        if (preset.Spin is { } spin)
+        {
+            Assert.True(ps.RotationOverLifetime.Enabled);
+            Assert.Equal(spin, ps.RotationOverLifetime.AngularVelocity);
+        }
+        if (preset.RenderMode is { } renderMode) Assert.Equal(renderMode, ps.RenderMode);
     }
 }

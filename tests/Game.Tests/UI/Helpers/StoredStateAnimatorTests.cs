@@ -53,6 +53,8 @@ public class StoredStateAnimatorTests
     {
         using var host = Host();
         var lerp = Positions(Vector2.Zero, new Vector2(500, 0), new Vector2(0, 500));
+        int landed = 0;
+        lerp.OnLerpDoneAction = () => landed++;
         host.Step();
         lerp.SetPos(1, false);
         host.Run(20);
@@ -70,8 +72,13 @@ public class StoredStateAnimatorTests
         Assert.Equal(expected.X, next.X, 2);
         Assert.Equal(expected.Y, next.Y, 2);
 
+        Assert.Equal(0, landed);
         host.RunUntil(() => !lerp.IsInLerp, 600);
         Assert.Equal(new Vector2(0, 500), lerp.m_rect.AnchoredPosition);
+        // One bent move, one landing.
+        Assert.Equal(1, landed);
+        host.Run(10);
+        Assert.Equal(1, landed);
     }
 
     [Fact]
@@ -80,6 +87,8 @@ public class StoredStateAnimatorTests
         using var host = Host();
         var lerp = Positions(Vector2.Zero, new Vector2(500, 0), new Vector2(0, 500));
         host.Step();
+        int landed = 0;
+        lerp.OnLerpDoneAction = () => landed++;
         lerp.SetPos(2, false);
         host.Run(15);
         Assert.True(lerp.IsInLerp);
@@ -92,6 +101,7 @@ public class StoredStateAnimatorTests
         Assert.Equal(0, host.RoutineCount);
         host.Run(30);
         Assert.Equal(new Vector2(500, 0), lerp.m_rect.AnchoredPosition);   // the old move is really gone
+        Assert.Equal(0, landed);                                            // and an instant set is no landing
 
         // The same index again, not instant, is nothing to do.
         lerp.SetPos(1, false);

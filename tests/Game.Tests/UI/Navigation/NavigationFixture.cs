@@ -25,7 +25,7 @@ public sealed class TestSceneManager : ASceneManager
 
     protected override void Awake()
     {
-        if (m_UIManager) m_UIManager.SetSceneManager(this);
+        m_UIManager?.SetSceneManager(this);
     }
 
     public override void OnQuit() => QuitCount++;

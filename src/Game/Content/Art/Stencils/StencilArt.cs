@@ -33,11 +33,11 @@ public static class StencilArt
     private static readonly Color CardEdgeColor = new(0.45f, 0.62f, 0.78f);
     private static readonly Color PrintColor = new(0.2f, 0.36f, 0.55f);
 
-    private static readonly Texture2D[] s_pictures = new Texture2D[5];
-    private static readonly Sprite[] s_sprites = new Sprite[5];
-
     /// <summary>Every shape, in declaration order.</summary>
     public static IReadOnlyList<StencilShape> Shapes { get; } = Enum.GetValues<StencilShape>();
+
+    private static readonly Texture2D[] s_pictures = new Texture2D[Shapes.Count];
+    private static readonly Sprite[] s_sprites = new Sprite[Shapes.Count];
 
     /// <summary>The level-file name of a shape ("heart", "snowflake"...).</summary>
     public static string NameOf(StencilShape shape) => shape.ToString().ToLowerInvariant();
@@ -157,6 +157,10 @@ public static class StencilArt
         StencilShape.Leaf => LeafPattern(q),
         StencilShape.Snowflake => SnowflakePattern(q),
         StencilShape.Flower => FlowerPattern(q),
+        StencilShape.Bean => BeanPattern(q),
+        StencilShape.Cup => CupPattern(q),
+        StencilShape.Crown => CrownPattern(q),
+        StencilShape.Moon => MoonPattern(q),
         _ => 1f,
     };
 
@@ -215,7 +219,70 @@ public static class StencilArt
         return d;
     }
 
+    private static float BeanPattern(Vector2 q)
+    {
+        Vector2 p = Rotate(q, -0.45f);
+        float bean = Ellipse(p, new Vector2(0.56f, 0.84f));
+        // The bean's crease is a bridge of card in a gentle S, so the two halves print apart as on a roasted bean.
+        float crease = MathF.Abs(p.X - 0.12f * MathF.Sin(p.Y * 3.6f)) - 0.055f;
+        return MathF.Max(bean, -crease);
+    }
+
+    private static float CupPattern(Vector2 q)
+    {
+        float body = RoundedBox(q - new Vector2(-0.08f, -0.2f), new Vector2(0.42f, 0.34f), 0.16f);
+        float handle = MathF.Max(MathF.Abs((q - new Vector2(0.36f, -0.18f)).Length() - 0.17f) - 0.055f, 0.36f - q.X);
+        float saucer = Capsule(q, new Vector2(-0.68f, -0.66f), new Vector2(0.56f, -0.66f), 0.065f);
+        float d = MathF.Min(MathF.Min(body, handle), saucer);
+        // Three wisps of steam rising from the cup, each its own slit in the card.
+        for (int i = -1; i <= 1; i++)
+        {
+            float x0 = -0.08f + i * 0.22f;
+            float wave = MathF.Abs(q.X - x0 - 0.07f * MathF.Sin((q.Y - 0.25f) * 9f + i)) - 0.045f;
+            float span = MathF.Abs(q.Y - 0.58f) - 0.3f;
+            d = MathF.Min(d, MathF.Max(wave, span));
+        }
+        return d;
+    }
+
+    private static float CrownPattern(Vector2 q)
+    {
+        float band = RoundedBox(q - new Vector2(0f, -0.5f), new Vector2(0.62f, 0.1f), 0.03f);
+        // Three points on the crown: the top edge rises to each tip and dips between them.
+        float spikes = MathF.Abs(MathF.Abs(q.X) - 0.31f) / 0.31f; // 1 at a tip, 0 in a dip
+        float top = 0.08f + 0.5f * spikes;
+        float body = MathF.Max(MathF.Max(MathF.Abs(q.X) - 0.62f, -0.32f - q.Y), (q.Y - top) * 0.55f);
+        float d = MathF.Min(band, body);
+        d = MathF.Min(d, (q - new Vector2(-0.62f, 0.68f)).Length() - 0.085f);
+        d = MathF.Min(d, (q - new Vector2(0f, 0.7f)).Length() - 0.1f);
+        d = MathF.Min(d, (q - new Vector2(0.62f, 0.68f)).Length() - 0.085f);
+        return d;
+    }
+
+    private static float MoonPattern(Vector2 q)
+    {
+        float moon = MathF.Max((q - new Vector2(-0.18f, 0f)).Length() - 0.64f, -((q - new Vector2(0.1f, 0.12f)).Length() - 0.5f));
+        float d = moon;
+        d = MathF.Min(d, Star5((q - new Vector2(0.44f, 0.4f)) / 0.19f, 1f, 0.46f) * 0.19f - 0.01f);
+        d = MathF.Min(d, Star5((q - new Vector2(0.66f, -0.1f)) / 0.13f, 1f, 0.46f) * 0.13f - 0.01f);
+        d = MathF.Min(d, Star5((q - new Vector2(0.4f, -0.58f)) / 0.11f, 1f, 0.46f) * 0.11f - 0.01f);
+        return d;
+    }
+
     // ---- distance functions ----
+
+    /// <summary>Approximate distance to an ellipse with radii <paramref name="r"/> (exact enough for edges a few pixels wide).</summary>
+    private static float Ellipse(Vector2 p, Vector2 r)
+    {
+        float k = (p / r).Length();
+        return (k - 1f) * MathF.Min(r.X, r.Y);
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 halfSize, float radius)
+    {
+        Vector2 d = Vector2.Abs(p) - halfSize + new Vector2(radius);
+        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - radius;
+    }
 
     private static float Star5(Vector2 p, float r, float rf)
     {

@@ -15,7 +15,7 @@ internal static class StencilOutline
     /// <summary>Cells across the traced square: about a third of a drawing unit each.</summary>
     private const int Cells = 200;
 
-    private static readonly LatteShape[] s_shapes = new LatteShape[5];
+    private static readonly LatteShape[] s_shapes = new LatteShape[StencilArt.Shapes.Count];
 
     /// <summary>
     /// The pattern of <paramref name="shape"/> on a sheet <paramref name="sheetWorldSize"/> wide laid centred on the cup,

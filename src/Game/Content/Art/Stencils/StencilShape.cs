@@ -8,4 +8,8 @@ public enum StencilShape
     Leaf = 2,
     Snowflake = 3,
     Flower = 4,
+    Bean = 5,
+    Cup = 6,
+    Crown = 7,
+    Moon = 8,
 }

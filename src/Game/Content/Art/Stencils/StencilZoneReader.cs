@@ -6,7 +6,7 @@ namespace Velkor.Content.Art.Stencils;
 
 /// <summary>
 /// The sprinkles step's part of a level file. A <c>Sprinkles</c> zone has a <c>latteColor</c> (the colour the pattern
-/// shows in the level's preview), a <c>stencil</c> (heart, star, leaf, snowflake or flower: the sheet that drops onto
+/// shows in the level's preview), a <c>stencil</c> (heart, star, leaf, snowflake, flower, bean, cup, crown or moon: the sheet that drops onto
 /// the cup), optionally <c>sprinklesDuration</c> (seconds of dusting, default 1.5) and <c>path</c> (the loop the guide
 /// runs along to show where to move the shaker; a circle around the middle when left out). A level has one stencil
 /// sheet: its sprinkles zones all name the same stencil and duration. Errors are <see cref="ContentException"/>s naming
