@@ -33,9 +33,9 @@ public sealed class CameraSettleFade : Behaviour
         m_framesSinceEnabled = 0;
         m_settled = false;
         if (!m_group) return;
+        // Only the buttons are held back; whether the screen catches touches at all stays its owner's business.
         m_group.Alpha = 0f;
         m_group.Interactable = false;
-        m_group.BlocksRaycasts = false;
     }
 
     protected override void OnDisable()
@@ -43,7 +43,6 @@ public sealed class CameraSettleFade : Behaviour
         if (!m_group) return;
         m_group.Alpha = 1f;
         m_group.Interactable = true;
-        m_group.BlocksRaycasts = true;
     }
 
     protected override void Update()
@@ -58,7 +57,6 @@ public sealed class CameraSettleFade : Behaviour
             if (m_framesSinceEnabled < 2 || (cameras is not null && cameras.IsBlending)) return;
             m_settled = true;
             m_group.Interactable = true;
-            m_group.BlocksRaycasts = true;
         }
         if (m_group.Alpha >= 1f) return;
         float step = m_fadeTime > 0f ? Time.UnscaledDeltaTime / m_fadeTime : 1f;
