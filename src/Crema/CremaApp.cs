@@ -146,10 +146,15 @@ public static class CremaApp
 
     private static int RunWindowed(LaunchOptions options, AdProvider? ads)
     {
-        // Before the host exists: no display means no game, and nothing of the data folder is touched.
-        string noDisplay = DisplayProbe.Problem();
-        if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
+        // The content is read first, so a broken file is named as such with or without a display. The host has
+        // not stepped yet: no display means no game, and nothing of the data folder is touched.
         var host = CreateHost(options, ads, headless: false);
+        string noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null)
+        {
+            host.Dispose();
+            throw new WindowUnavailableException(noDisplay);
+        }
         using var stop = new QuitOnSignal(host);
         using var window = new RaylibHost(host, new RaylibHostOptions
         {
