@@ -3,7 +3,6 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Routines;
-using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -76,58 +75,6 @@ public sealed class LoadingScreen : Behaviour
         s.StartCoroutine(s.HideSplashRoutine());
     }
 
-    /// <summary>
-    /// Keeps the splash up until the next scene has loaded and drawn its first frames beneath it, then fades it as
-    /// <see cref="HideSplashScreen"/> does (never before the splash's configured time).
-    /// </summary>
-    public static void HideSplashScreenOnNextScene()
-    {
-        var s = singleton;
-        if (s is null || !s.IsActiveAndEnabled) return;
-        if (s.m_waitingForScene) return;
-        s.m_waitingForScene = true;
-        SceneManager.SceneLoaded += s.OnNextSceneLoaded;
-        s.StartCoroutine(s.HideIfNoSceneComes());
-    }
-
-    /// <summary>Frames the new scene draws under the splash before it fades: its panels take their places.</summary>
-    private const int FramesUnderSplash = 3;
-
-    /// <summary>Seconds the splash waits for the next scene at most, so a scene that never comes cannot hold it forever.</summary>
-    private const float SceneWaitLimit = 15f;
-
-    private bool m_waitingForScene;
-
-    private void OnNextSceneLoaded(Engine.Scenes.Scene scene, LoadSceneMode mode)
-    {
-        SceneManager.SceneLoaded -= OnNextSceneLoaded;
-        if (!m_waitingForScene) return;
-        m_waitingForScene = false;
-        StopAllCoroutines();
-        if (IsActiveAndEnabled) StartCoroutine(HideAfterFrames());
-    }
-
-    private IEnumerator HideAfterFrames()
-    {
-        for (int i = 0; i < FramesUnderSplash; i++) yield return null;
-        yield return HideSplashRoutine();
-    }
-
-    private IEnumerator HideIfNoSceneComes()
-    {
-        float waited = 0f;
-        while (m_waitingForScene && waited < SceneWaitLimit)
-        {
-            yield return null;
-            waited += Time.UnscaledDeltaTime;
-        }
-        if (!m_waitingForScene) yield break;
-        Log.Warning("LoadingScreen - The next scene did not come; the splash is faded anyway.");
-        SceneManager.SceneLoaded -= OnNextSceneLoaded;
-        m_waitingForScene = false;
-        yield return HideSplashRoutine();
-    }
-
     public static void Show(string text = "")
     {
         var s = singleton;
@@ -182,11 +129,6 @@ public sealed class LoadingScreen : Behaviour
 
     /// <summary>Would show the next loading picture; the game has a single splash, so it does nothing.</summary>
     private void ShowNextPicture() { }
-
-    protected override void OnDestroy()
-    {
-        if (m_waitingForScene) SceneManager.SceneLoaded -= OnNextSceneLoaded;
-    }
 
     internal static void ResetStatics()
     {

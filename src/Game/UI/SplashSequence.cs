@@ -5,9 +5,8 @@ using Velkor.InitScene;
 namespace Velkor.UI;
 
 /// <summary>
-/// The first scene's splash: shown at once; once the application manager's loading routine has finished the first
-/// scene hands over to the main scene while the splash stays up, and the splash fades only when the main scene is
-/// there beneath it. Fading first left a dark, empty screen for as long as the main scene took to build.
+/// The first scene's splash: shown at once, faded out once the application manager's loading routine has
+/// finished, and then the first scene hands over to the main scene.
 /// </summary>
 public sealed class SplashSequence : Behaviour
 {
@@ -22,7 +21,8 @@ public sealed class SplashSequence : Behaviour
     private IEnumerator WaitForLoading()
     {
         while (!ApplicationManager.isLoadingDone) yield return null;
-        LoadingScreen.HideSplashScreenOnNextScene();
+        LoadingScreen.HideSplashScreen();
+        while (LoadingScreen.isSplashShown) yield return null;
         m_initSceneManager.ContinueLoading();
     }
 }

@@ -75,26 +75,4 @@ public class StartupTests
         Assert.True(Time.ScaledTime is > 2.15f and < 2.4f, $"splash ended at {Time.ScaledTime:F2} s");
         Assert.True(run.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainScene", 10));
     }
-
-    [Fact]
-    public void From_the_splash_to_the_home_screen_no_frame_is_left_without_either()
-    {
-        using var folder = new TempFolder();
-        var config = GameConfig.LoadFromContent();
-        config.application.splashScreenDuration = 1;
-        config.application.enableAds = false;
-        using var run = new GameRun(folder.Path, config);
-        run.Host.LoadScene("InitScene");
-        run.Host.Step();
-        bool home = false;
-        for (int frame = 0; frame < 1200 && !home; frame++)
-        {
-            run.Host.Step();
-            home = SceneManager.GetActiveScene().Name == "MainScene" && run.MainPanelOpen && !LoadingScreen.isSplashShown;
-            Assert.True(LoadingScreen.isSplashShown || home, $"frame {frame}: neither the splash nor the home screen is up");
-        }
-        Assert.True(home, "the home screen never came up");
-        // The splash held for its time and faded over a main scene that was already there.
-        Assert.True(Time.ScaledTime >= 1.2f, $"home at {Time.ScaledTime:F2} s");
-    }
 }
