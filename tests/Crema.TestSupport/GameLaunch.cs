@@ -38,9 +38,13 @@ public static class GameLaunch
         host.LoadScene(FirstScene);
     }
 
-    /// <summary>Whether the main scene is up with its home panel showing and the order of the current level loaded behind it.</summary>
+    /// <summary>
+    /// Whether the main scene is up with its home panel showing and the order of the current level loaded behind it,
+    /// the splash (which fades over the home screen) gone.
+    /// </summary>
     public static bool HomeIsUp =>
         SceneManager.GetActiveScene().Name == MainScene
+        && !Velkor.UI.LoadingScreen.isSplashShown
         && MainSceneBuilder.Last is { } scene
         && scene.MainPanel.IsActiveAndEnabled
         && scene.LevelManager.m_currentCoffeeLevel;

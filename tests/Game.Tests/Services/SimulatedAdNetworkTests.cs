@@ -131,10 +131,14 @@ public sealed class SimulatedAdNetworkTests : IDisposable
 
         _f.RunSeconds(5f);
         Assert.Equal("Reward in 5", screen.m_countdownText.Value);
+        Assert.Equal(SimulatedRewardedScreen.WatchMessage, screen.m_messageText.Value);
         Assert.InRange(screen.m_progressBar.FillAmount, 0.49f, 0.51f);
         _f.RunSeconds(5.05f);
         Assert.True(screen.IsComplete);
-        Assert.Equal("Reward granted", screen.m_countdownText.Value);
+        // Earned: the screen says so and no longer asks the player to watch to the end.
+        Assert.Equal(SimulatedRewardedScreen.EarnedCountdown, screen.m_countdownText.Value);
+        Assert.Equal(SimulatedRewardedScreen.EarnedMessage, screen.m_messageText.Value);
+        Assert.DoesNotContain(screen.GetComponentsInChildren<Text>(false), t => t.Value.Contains("Watch to the end", StringComparison.Ordinal));
         Assert.False(screen.m_skipButton.ActiveSelf);
         _f.Press(screen.m_closeButton);
         _f.Host.Run(2);

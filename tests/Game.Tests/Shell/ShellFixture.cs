@@ -27,7 +27,7 @@ internal sealed class GameRun : IDisposable
     public bool StartToMainScene(int maxFrames = GameLaunch.HomeFrames)
     {
         Host.LoadScene(GameLaunch.FirstScene);
-        return Host.RunUntil(() => SceneManager.GetActiveScene().Name == GameLaunch.MainScene && MainPanelOpen, maxFrames);
+        return Host.RunUntil(() => SceneManager.GetActiveScene().Name == GameLaunch.MainScene && MainPanelOpen && !Velkor.UI.LoadingScreen.isSplashShown, maxFrames);
     }
 
     public bool MainPanelOpen => Engine.Object.FindObjectOfType<Velkor.Scene.MainScene.UI.MainPanel>() is { IsActiveAndEnabled: true };

@@ -18,7 +18,8 @@ public class StartupTests
             Assert.True(run.StartToMainScene(), "the main scene with its home panel never came up");
             Assert.True(ApplicationManager.utcInitialized);
             Assert.Equal(1u, ApplicationManager.datas.sessionCount);
-            Assert.False(LoadingScreen.isSplashShown);
+            // The splash fades over the home screen, a few frames after it came up beneath it.
+            Assert.True(run.Host.RunUntil(() => !LoadingScreen.isSplashShown, 600));
             GameManager.Instance.StartGame(false);
             Assert.Equal(GameManager.State.PLAY, GameManager.Instance.state);
             run.Quit();

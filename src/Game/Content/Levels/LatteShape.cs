@@ -197,6 +197,19 @@ public sealed class LatteShape
         return result;
     }
 
+    /// <summary>The shape's edges: the outer ring of each of its pieces and the rim of each hole, without the closing repeat.</summary>
+    public List<Vector2[]> Outlines()
+    {
+        var result = new List<Vector2[]>();
+        for (int g = 0; g < Area.NumGeometries; g++)
+        {
+            if (Area.GetGeometryN(g) is not Polygon polygon) continue;
+            result.Add(Points(polygon.ExteriorRing));
+            for (int h = 0; h < polygon.NumInteriorRings; h++) result.Add(Points(polygon.GetInteriorRingN(h)));
+        }
+        return result;
+    }
+
     /// <summary>Whether the point lies in the shape (or on its edge).</summary>
     public bool Contains(Vector2 p) => Area.Covers(Factory.CreatePoint(new Coordinate(p.X, p.Y)));
 

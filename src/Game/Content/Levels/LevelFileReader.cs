@@ -106,6 +106,7 @@ internal static class LevelFileReader
         float defaultSize = shapeText is null ? Math.Min(strokeWidth * 1.3f, 9f) : 9f;
         var zone = new ZoneDefinition
         {
+            Pieces = strokeLines.Select(l => l.ToArray()).ToArray(),
             ZoneType = type,
             LatteColor = color,
             Path = path,

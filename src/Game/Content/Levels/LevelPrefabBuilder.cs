@@ -21,6 +21,8 @@ public static class LevelPrefabBuilder
 {
     /// <summary>Height of the pitcher's path above the coffee.</summary>
     private const float PathHeight = 0.004f;
+    /// <summary>A fill's guide sits this far from its path's plane: just above the coffee, below the milk.</summary>
+    private const float UnderMilkLift = -0.003f;
     /// <summary>Height of the first revealed shape; each later zone lies a hair above the one before.</summary>
     private const float ShapeHeight = 0.006f;
     private const float ShapeStep = 0.0015f;
@@ -92,11 +94,18 @@ public static class LevelPrefabBuilder
 
         Color latte = GameplayConfig.LatteColor(def.LatteColor);
         // Follower 1: the trail that runs ahead along the path.
-        GuideTrail trail = GuidePrefabs.CreateGuideTrail(spline, Color.Lerp(latte, Color.White, 0.5f) with { A = 0.9f }, 0.03f);
+        GuideTrail trail = GuidePrefabs.CreateGuideTrail(spline, Color.Lerp(latte, Color.White, 0.75f) with { A = 0.95f }, 0.036f);
         trail.GameObject.SetActive(false);
         zone.m_guideTrail = trail;
 
-        GameObject dash = GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
+        // A filled shape is guided by its edge, laid between the coffee and the milk's surface so the milk poured
+        // over it covers it; a poured line by the line itself, which must stay seen over the milk poured before it.
+        GameObject dash = def.ZoneType == CoffeeZone.StepType.FillMilk && def.Shape is not null
+            ? GuidePrefabs.CreateDashedOutline(spline.Transform, SurfaceOutlines(def.Shape), 0.012f, 0.03f, 0.022f, lift: UnderMilkLift)
+            // A line in several pieces: the pitcher's jumps between them are no part of the picture.
+            : def.Pieces.Count > 1
+                ? GuidePrefabs.CreateDashedOutline(spline.Transform, OnSurface(def.Pieces), 0.012f, 0.03f, 0.022f, closed: false)
+                : GuidePrefabs.CreateDashedGuide(spline, 0.012f, 0.03f, 0.022f);
         // Every dashed guide starts hidden; the sequencing shows each when its step comes.
         dash.SetActive(false);
         zone.m_dashSpline = dash;
@@ -109,6 +118,22 @@ public static class LevelPrefabBuilder
         shape.SetActive(false);
         zone.m_mesh = renderer;
         return zone;
+    }
+
+    /// <summary>The shape's edges on the coffee's plane, where the zone's path lies.</summary>
+    private static List<Vector3[]> SurfaceOutlines(LatteShape shape) => OnSurface(shape.Outlines());
+
+    /// <summary>Lines in drawing units laid on the coffee's plane, where the zone's path lies.</summary>
+    private static List<Vector3[]> OnSurface(IReadOnlyList<Vector2[]> rings)
+    {
+        var result = new List<Vector3[]>(rings.Count);
+        foreach (var ring in rings)
+        {
+            var points = new Vector3[ring.Length];
+            for (int i = 0; i < ring.Length; i++) points[i] = CupDimensions.ToSurface(ring[i], PathHeight);
+            result.Add(points);
+        }
+        return result;
     }
 
     /// <summary>The shape's triangles on the coffee's plane, facing up.</summary>

@@ -19,6 +19,12 @@ public sealed class ZoneDefinition
     /// <summary>The finished shape revealed at the end of the step.</summary>
     public LatteShape Shape { get; init; }
 
+    /// <summary>
+    /// The drawn path's separate pieces (an SVG path's subpaths), in drawing units; empty for a fill. The pitcher's
+    /// jumps between pieces belong to <see cref="Path"/> but are not part of the picture.
+    /// </summary>
+    public IReadOnlyList<Vector2[]> Pieces { get; init; } = Array.Empty<Vector2[]>();
+
     /// <summary>Step time (seconds x <see cref="SpeedMultiplier"/>) to progress 0..1.</summary>
     public AnimationCurve SpeedCurve { get; init; }
 

@@ -13,6 +13,10 @@ namespace Velkor.Content.MainScene;
 /// </summary>
 internal static class CustomerBuilder
 {
+    private const float PortraitSize = 300f;
+    /// <summary>The order's type size in the bubble, and the smallest it may shrink to.</summary>
+    internal const int BubbleFontSize = 52, BubbleMinFontSize = 42;
+
     public static ClientManager Build(Transform canvas)
     {
         var block = UIKit.Rect("Customer", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 560f), new Vector2(860f, 330f), new Vector2(0.5f, 0.5f));
@@ -26,11 +30,17 @@ internal static class CustomerBuilder
         avatar.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f), new Vector2(0.5f, 0.5f));
         avatar.PreserveAspect = true;
         client.m_avatarImg = avatar;
-        var size = avatar.GameObject.AddComponent<RectTransformSizeLerp>();
-        size.m_rect = avatar.RectTransform;
-        size.m_sizes = new[] { Vector2.Zero, new Vector2(280f) };
+        // The customer's size lerp drives an empty rectangle; the whole portrait, name tag included, scales with it.
+        var sizeProxy = UIKit.Rect("PortraitSize", block).Place(new Vector2(0f, 0.5f), new Vector2(160f, 10f), new Vector2(PortraitSize), new Vector2(0.5f, 0.5f));
+        var size = sizeProxy.GameObject.AddComponent<RectTransformSizeLerp>();
+        size.m_rect = sizeProxy;
+        size.m_sizes = new[] { Vector2.Zero, new Vector2(PortraitSize) };
         size.m_damp = 7f;
         client.m_avatarSizeLerp = size;
+        var portraitScale = block.GameObject.AddComponent<PortraitScale>();
+        portraitScale.m_size = sizeProxy;
+        portraitScale.m_fullSize = PortraitSize;
+        portraitScale.m_portrait = portrait;
 
         var nameTag = UIKit.Rect("NameTag", portrait).Place(new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(200f, 66f), new Vector2(0.5f, 0f));
         UIKit.Pill(nameTag, "Edge", UIPalette.CaramelShade, 66f).RectTransform.Stretch();
@@ -40,17 +50,21 @@ internal static class CustomerBuilder
         client.m_clientNameTxt = name;
 
         var bubble = UIKit.Card(block, "Bubble", UIPalette.Foam);
-        bubble.Place(new Vector2(1f, 0.5f), new Vector2(0f, 30f), new Vector2(500f, 210f), new Vector2(1f, 0.5f));
+        bubble.Place(new Vector2(1f, 0.5f), new Vector2(0f, 30f), new Vector2(520f, 236f), new Vector2(1f, 0.5f));
         var tail = UIKit.Image(bubble, "Tail", UIArt.Circle, UIPalette.Foam);
         tail.RectTransform.Place(new Vector2(0f, 0.3f), new Vector2(-18f, 0f), new Vector2(54f), new Vector2(0.5f, 0.5f));
         var tail2 = UIKit.Image(bubble, "TailDot", UIArt.Circle, UIPalette.Foam);
         tail2.RectTransform.Place(new Vector2(0f, 0.2f), new Vector2(-52f, -14f), new Vector2(26f), new Vector2(0.5f, 0.5f));
-        var drink = UIKit.Label(bubble, "Order", "", 54, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
-        drink.RectTransform.TopBand(34f, 80f, 30f);
-        var please = UIKit.Label(bubble, "Please", "please!", 42, UIPalette.TextSoft, TextAnchor.MiddleCenter);
-        please.RectTransform.TopBand(112f, 60f, 30f);
+        // A long order ("Golden Star Turmeric Latte,") takes two lines at a readable size rather than one of small print.
+        var drink = UIKit.Label(bubble, "Order", "", BubbleFontSize, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
+        drink.ResizeTextMinSize = BubbleMinFontSize;
+        drink.RectTransform.TopBand(18f, 132f, 28f);
+        var please = UIKit.Label(bubble, "Please", "please!", 40, UIPalette.TextSoft, TextAnchor.MiddleCenter);
+        please.RectTransform.TopBand(160f, 56f, 30f);
         client.m_bubbleCoffeeTitleTxt = drink;
         client.m_bubbleAnimator = BubbleAnimator(bubble.GameObject);
+        // The order is read when the view has settled on the table, not while the cup still glides away.
+        bubble.GameObject.AddComponent<CameraSettleFade>();
 
         var smiley = UIKit.Image(block, "Smiley", null, Color.White);
         smiley.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(290f, 120f), new Vector2(150f), new Vector2(0.5f, 0.5f));
@@ -73,7 +87,8 @@ internal static class CustomerBuilder
         var controller = new AnimatorController("Bubble");
         controller.AddParameter("Hide", AnimatorControllerParameterType.Trigger);
         var show = controller.AddState("Show", new AnimationClip("BubbleShow", 0.4f).LocalScale("", TrackInterpolation.Smooth,
-            (0f, new Vector3(0.2f)), (0.22f, new Vector3(1.08f)), (0.32f, new Vector3(0.97f)), (0.4f, Vector3.One)));
+            // From most of its size: popping from a speck shows the order as unreadable specks of text.
+            (0f, new Vector3(0.82f)), (0.2f, new Vector3(1.05f)), (0.3f, new Vector3(0.98f)), (0.4f, Vector3.One)));
         var hide = controller.AddState("Hide", new AnimationClip("BubbleHide", 0.22f)
             .LocalScale("", TrackInterpolation.Smooth, (0f, Vector3.One), (0.08f, new Vector3(1.06f)), (0.22f, Vector3.Zero))
             .Active("", (0f, true), (0.22f, false)));

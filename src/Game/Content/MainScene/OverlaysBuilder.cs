@@ -83,8 +83,9 @@ internal static class OverlaysBuilder
         lerp.m_damp = 6f;
         money.m_posLerp = lerp;
 
-        // Coins fly from the middle of the screen into the counter each time the total grows.
-        var burst = UIKit.Rect("CoinBurst", canvasGo.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(10f), new Vector2(0.5f, 0.5f));
+        // Coins fly into the counter each time the total grows, from low on the screen where the claim buttons sit:
+        // from the middle they would start on top of the win popup's verdict and hide it while they gather.
+        var burst = UIKit.Rect("CoinBurst", canvasGo.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -440f), new Vector2(10f), new Vector2(0.5f, 0.5f));
         var coins = burst.GameObject.AddComponent<CoinsImagesMovement>();
         coins.m_objectTransform = CoinImage;
         coins.m_target = coinIcon;

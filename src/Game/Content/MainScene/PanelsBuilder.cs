@@ -18,6 +18,8 @@ internal static class PanelsBuilder
         var root = UIKit.Rect("MainPanel", canvas).Stretch();
         var panel = root.GameObject.AddComponent<MainPanel>();
         panel.m_virtualCamera = cup.HomeCamera;
+        // Back from a level the view glides from the cup to the table: the home UI waits for it to settle.
+        root.GameObject.AddComponent<CameraSettleFade>();
 
         // The start button is the cup itself: the player puts a finger on it and the order begins.
         var start = UIKit.Rect("StartButton", root).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1080f, 1000f), new Vector2(0.5f, 0.5f));

@@ -16,19 +16,46 @@ namespace Velkor.Content.Prefabs;
 /// </summary>
 public static class GuidePrefabs
 {
+    /// <summary>Below the transparent queue, so the dashes are drawn before (under) the milk.</summary>
+    public const int GuideRenderQueue = 2450;
+
     /// <summary>
     /// A dashed line along <paramref name="spline"/>, lying on the path's plane (its local y up), as a child of the
     /// path's object, with its own material and a <see cref="MaterialBlink"/>.
     /// </summary>
-    public static GameObject CreateDashedGuide(Spline spline, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide")
+    public static GameObject CreateDashedGuide(Spline spline, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide", float lift = GuideArt.DefaultLift)
     {
         ArgumentNullException.ThrowIfNull(spline);
+        CheckDashes(width, dash, gap);
+        return DashedGuide(spline.Transform, GuideArt.BuildDashMesh(spline, width, dash, gap, lift), name);
+    }
+
+    /// <summary>
+    /// A dashed line around each closed outline (points in <paramref name="parent"/>'s space on its xz plane), as a
+    /// child of <paramref name="parent"/>, with its own material and a <see cref="MaterialBlink"/>: the guide of a
+    /// filled shape.
+    /// </summary>
+    public static GameObject CreateDashedOutline(Transform parent, IReadOnlyList<Vector3[]> outlines, float width = 0.05f, float dash = 0.09f, float gap = 0.06f, string name = "DashGuide", float lift = GuideArt.DefaultLift, bool closed = true)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(outlines);
+        CheckDashes(width, dash, gap);
+        return DashedGuide(parent, GuideArt.BuildDashMesh(outlines, width, dash, gap, lift, closed), name);
+    }
+
+    private static void CheckDashes(float width, float dash, float gap)
+    {
         if (!(width > 0f) || !(dash > 0f) || !(gap >= 0f)) throw new ArgumentOutOfRangeException(nameof(width), "Dash width and length must be positive and the gap 0 or more.");
-        var go = new GameObject(name, spline.Transform);
+    }
+
+    private static GameObject DashedGuide(Transform parent, Mesh mesh, string name)
+    {
+        var go = new GameObject(name, parent);
         var filter = go.AddComponent<MeshFilter>();
-        filter.SharedMesh = GuideArt.BuildDashMesh(spline, width, dash, gap);
+        filter.SharedMesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
-        var mat = new Material(Shader.Unlit) { Name = name, MainTexture = GuideArt.DashTexture, RenderQueue = 3000 };
+        // Drawn with the solid things, before the milk: milk poured over the guide covers it as it would on a cup.
+        var mat = new Material(Shader.Unlit) { Name = name, MainTexture = GuideArt.DashTexture, RenderQueue = GuideRenderQueue };
         renderer.SharedMaterial = mat;
         var blink = go.AddComponent<MaterialBlink>();
         blink.m_mat = mat;

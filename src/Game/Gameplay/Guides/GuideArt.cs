@@ -27,15 +27,59 @@ public static class GuideArt
     /// <summary>One dash: a capsule across the whole texture (u along the dash).</summary>
     public static Texture2D DashTexture => s_dash ??= MakeDash();
 
-    /// <summary>Dash quads along the path in the path's local space, each bent along the curve and lifted a hair off the surface.</summary>
-    public static Mesh BuildDashMesh(Spline spline, float width, float dash, float gap)
+    /// <summary>How far dashes sit above their path's plane unless told otherwise: a hair, so they are not lost in it.</summary>
+    public const float DefaultLift = 0.004f;
+
+    /// <summary>Dash quads along the path in the path's local space, each bent along the curve and lifted <paramref name="lift"/> off the path's plane.</summary>
+    public static Mesh BuildDashMesh(Spline spline, float width, float dash, float gap, float lift = DefaultLift)
     {
         ArgumentNullException.ThrowIfNull(spline);
-        var vertices = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
+        var mesh = new DashMeshBuilder(width, dash, gap, lift);
         float length = spline.LocalLength;
-        if (length > 0f)
+        if (length > 0f) mesh.Add(length, d => (spline.EvaluateLocalPosition(d / length), spline.EvaluateLocalTangent(d / length)));
+        return mesh.ToMesh();
+    }
+
+    /// <summary>
+    /// Dash quads along outlines (points in the parent's local space, lying on its xz plane; closed rings unless
+    /// <paramref name="closed"/> is false), one run of dashes per outline with no line jumping between them. A filled shape is guided by its edge: dashes along
+    /// the pitcher's back-and-forth fill path cross each other into a knot on a star or any pointed shape.
+    /// </summary>
+    public static Mesh BuildDashMesh(IReadOnlyList<Vector3[]> outlines, float width, float dash, float gap, float lift = DefaultLift, bool closed = true)
+    {
+        ArgumentNullException.ThrowIfNull(outlines);
+        var mesh = new DashMeshBuilder(width, dash, gap, lift);
+        foreach (var ring in outlines)
+        {
+            if (ring is null || ring.Length < 2) continue;
+            // An open run has one segment fewer: its last point does not join its first.
+            int segments = closed ? ring.Length : ring.Length - 1;
+            var cumulative = new float[segments + 1];
+            for (int i = 0; i < segments; i++) cumulative[i + 1] = cumulative[i] + Vector3.Distance(ring[i], ring[(i + 1) % ring.Length]);
+            float length = cumulative[^1];
+            if (!(length > 0f)) continue;
+            mesh.Add(length, d =>
+            {
+                int i = Array.BinarySearch(cumulative, d);
+                if (i < 0) i = ~i - 1;
+                i = Math.Clamp(i, 0, segments - 1);
+                Vector3 a = ring[i], b = ring[(i + 1) % ring.Length];
+                float span = cumulative[i + 1] - cumulative[i];
+                float f = span > 0f ? (d - cumulative[i]) / span : 0f;
+                return (Vector3.Lerp(a, b, f), b - a);
+            });
+        }
+        return mesh.ToMesh();
+    }
+
+    /// <summary>Collects dash quads along one or more runs, each given as position and tangent at a distance along it.</summary>
+    private sealed class DashMeshBuilder(float width, float dash, float gap, float lift)
+    {
+        private readonly List<Vector3> m_vertices = new();
+        private readonly List<Vector2> m_uv = new();
+        private readonly List<int> m_triangles = new();
+
+        public void Add(float length, Func<float, (Vector3 Position, Vector3 Tangent)> at)
         {
             float half = width * 0.5f;
             int steps = Math.Max(2, (int)MathF.Ceiling(dash / (width * 0.5f)));
@@ -43,36 +87,39 @@ public static class GuideArt
             {
                 float end = MathF.Min(s + dash, length);
                 if (end - s < width * 0.5f) break;
-                int first = vertices.Count;
+                int first = m_vertices.Count;
                 for (int i = 0; i <= steps; i++)
                 {
                     float d = s + (end - s) * i / steps;
-                    float f = d / length;
-                    var p = spline.EvaluateLocalPosition(f) + new Vector3(0f, 0.004f, 0f);
-                    var t = spline.EvaluateLocalTangent(f);
+                    var (p, t) = at(d);
+                    p += new Vector3(0f, lift, 0f);
                     var side = Vector3.Cross(Vector3.UnitY, t);
                     side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : new Vector3(half, 0f, 0f);
                     float u = i / (float)steps;
-                    vertices.Add(p - side);
-                    vertices.Add(p + side);
-                    uv.Add(new Vector2(u, 0f));
-                    uv.Add(new Vector2(u, 1f));
+                    m_vertices.Add(p - side);
+                    m_vertices.Add(p + side);
+                    m_uv.Add(new Vector2(u, 0f));
+                    m_uv.Add(new Vector2(u, 1f));
                     if (i == 0) continue;
                     int a = first + (i - 1) * 2;
-                    triangles.Add(a); triangles.Add(a + 2); triangles.Add(a + 1);
-                    triangles.Add(a + 1); triangles.Add(a + 2); triangles.Add(a + 3);
+                    m_triangles.Add(a); m_triangles.Add(a + 2); m_triangles.Add(a + 1);
+                    m_triangles.Add(a + 1); m_triangles.Add(a + 2); m_triangles.Add(a + 3);
                 }
             }
         }
-        var mesh = new Mesh("DashGuide");
-        mesh.SetVertices(vertices.ToArray());
-        mesh.SetUVs(uv.ToArray());
-        var normals = new Vector3[vertices.Count];
-        Array.Fill(normals, Vector3.UnitY);
-        mesh.SetNormals(normals);
-        mesh.SetTriangles(triangles.ToArray(), 0);
-        mesh.RecalculateBounds();
-        return mesh;
+
+        public Mesh ToMesh()
+        {
+            var mesh = new Mesh("DashGuide");
+            mesh.SetVertices(m_vertices.ToArray());
+            mesh.SetUVs(m_uv.ToArray());
+            var normals = new Vector3[m_vertices.Count];
+            Array.Fill(normals, Vector3.UnitY);
+            mesh.SetNormals(normals);
+            mesh.SetTriangles(m_triangles.ToArray(), 0);
+            mesh.RecalculateBounds();
+            return mesh;
+        }
     }
 
     // ---- pictures ----
@@ -118,6 +165,12 @@ public static class GuideArt
         return painter.ToSprite("guide-glow", new Vector2(0.5f), 64f);
     }
 
+    /// <summary>
+    /// The guides' dark rim: whatever tint a guide takes, its rim stays dark and its core light, so it reads on the
+    /// dark coffee and on every latte colour alike (a yellow line alone vanishes on turmeric milk).
+    /// </summary>
+    public static readonly Color RimColor = new(0.22f, 0.14f, 0.1f, 1f);
+
     private static Texture2D MakeTrail()
     {
         const int w = 4, h = 32;
@@ -125,19 +178,25 @@ public static class GuideArt
         for (int y = 0; y < h; y++)
         {
             float v = (y + 0.5f) / h;
-            float a = 1f - MathF.Abs(v - 0.5f) * 2f;
-            a = Math.Clamp(a * 1.6f, 0f, 1f);
-            a = a * a * (3f - 2f * a);
-            for (int x = 0; x < w; x++) tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            float d = MathF.Abs(v - 0.5f) * 2f;
+            // Light core to 0.55 of the half width, then the dark rim, fading out at the edge.
+            float core = Smooth(Math.Clamp((0.62f - d) / 0.14f, 0f, 1f));
+            float rim = Smooth(Math.Clamp((1f - d) / 0.3f, 0f, 1f)) * 0.8f;
+            float a = MathF.Max(core, rim);
+            var c = Color.Lerp(RimColor, Color.White, a > 0f ? core / a : 0f);
+            for (int x = 0; x < w; x++) tex.SetPixel(x, y, c with { A = a });
         }
         tex.Apply();
         return tex;
     }
 
+    private static float Smooth(float a) => a * a * (3f - 2f * a);
+
     private static Texture2D MakeDash()
     {
         return new SdfPainter(64, 16)
-            .Fill(p => SdfPainter.Box(new Vector2(p.X * 4f, p.Y), new Vector2(2f, 0.5f), new Vector2(1.96f, 0.44f), 0.44f) / 1f, Color.White)
+            .Fill(p => SdfPainter.Box(new Vector2(p.X * 4f, p.Y), new Vector2(2f, 0.5f), new Vector2(1.96f, 0.44f), 0.44f), RimColor with { A = 0.85f })
+            .Fill(p => SdfPainter.Box(new Vector2(p.X * 4f, p.Y), new Vector2(2f, 0.5f), new Vector2(1.8f, 0.25f), 0.25f), Color.White)
             .ToTexture("guide-dash");
     }
 }

@@ -37,6 +37,7 @@ public static class UnlockPopupPrefab
     private static readonly float[] BoxX = { -330f, 0f, 330f };
     private const float BoxY = -20f;
     private const float BoxSize = 300f;
+    private const float HeaderY = 300f;
 
     /// <summary>The template: instantiating it builds one gift popup.</summary>
     public static readonly Prefab Prefab = Engine.Prefab.Create("UnlockPopup", BuildObject);
@@ -57,7 +58,8 @@ public static class UnlockPopupPrefab
         var tuning = ScreenTuning.Current.giftPopup;
         rays.GameObject.AddComponent<Autorotate>().rotationSpeed = new Vector3(0f, 0f, tuning.raysSpin);
 
-        var header = UIKit.Rect("Header", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(940f, 150f), new Vector2(0.5f, 0.5f));
+        // Between the boxes and the customer's order bubble (which stays on screen behind the dimmer at the top).
+        var header = UIKit.Rect("Header", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, HeaderY), new Vector2(940f, 150f), new Vector2(0.5f, 0.5f));
         UIKit.Pill(header, "Back", UIPalette.Espresso with { A = 0.45f }, 130f).RectTransform.Stretch(60f, 10f, 60f, 10f);
         popup.m_selectText = UIKit.Label(header, "Text", "Choose a gift", 74, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.Espresso, 5f);
@@ -82,7 +84,9 @@ public static class UnlockPopupPrefab
         preview.RectTransform.Stretch(40f, 40f, 40f, 40f);
         popup.m_giftPreview = preview;
         var titleRt = UIKit.Rect("Title", reveal).Place(new Vector2(0.5f, 0f), new Vector2(0f, -150f), new Vector2(940f, 150f), new Vector2(0.5f, 0.5f));
-        UIKit.Image(titleRt, "Ribbon", RewardArt.Ribbon, Color.White).RectTransform.Stretch();
+        var ribbon = UIKit.Image(titleRt, "Ribbon", RewardArt.Ribbon, Color.White);
+        ribbon.PixelsPerUnitMultiplier = RewardArt.RibbonTextureHeight / 150f;
+        ribbon.RectTransform.Stretch();
         popup.m_giftTitle = UIKit.Label(titleRt, "Text", "", 62, Color.White, TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.CaramelShade, 4f);
         popup.m_giftTitle.RectTransform.Stretch(170f, 44f, 170f, 22f);

@@ -51,6 +51,9 @@ public static class RewardArt
     /// <summary>A banner ribbon with folded ends, for titles (coloured caramel).</summary>
     public static Sprite Ribbon => s_ribbon ??= PaintRibbon();
 
+    /// <summary>Height in pixels of <see cref="Ribbon"/>'s picture (its slice borders are in these pixels).</summary>
+    public const float RibbonTextureHeight = 128f;
+
     /// <summary>A wrapped gift box in one of three wrappings (0 berry and gold, 1 mint and cream, 2 caramel and berry).</summary>
     public static Sprite GiftBox(int style)
     {
@@ -361,7 +364,8 @@ public static class RewardArt
                 _ => back, Darken(back, 0.8f), 3f);
         }
         c.Shape(p => SdfPainter.Box(p, new Vector2(256f, 70f), new Vector2(200f, 38f), 8f), p => Color.Lerp(Darken(face, 0.9f), Lighten(face, 0.1f), Math.Clamp((p.Y - 32f) / 76f, 0f, 1f)), UIPalette.CaramelShade, 4f);
-        return c.ToSprite("reward-ribbon");
+        // The tails and the face's rounded ends are kept whole; the plain middle of the face stretches.
+        return c.ToSprite("reward-ribbon", new Vector4(112f, 0f, 112f, 0f));
     }
 
     private static Sprite PaintCup(string name, Color tint)

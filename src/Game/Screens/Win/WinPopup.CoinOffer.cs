@@ -31,6 +31,10 @@ public sealed partial class WinPopup
     public AutoScaleLoop[] m_normalGoldAutoScales = Array.Empty<AutoScaleLoop>();
     public UIParticles m_claimRVGoldPS;
     public UIParticles m_normalGoldPS;
+    /// <summary>The coin tally in the buttons' place (see <see cref="SetTally"/>), its amount and its coin.</summary>
+    public GameObject m_coinTally;
+    public Text m_coinTallyText;
+    public GameObject m_coinTallyIcon;
 
     public float m_goldToEarn;
     public float m_goldToEarnOnRV;
@@ -54,6 +58,7 @@ public sealed partial class WinPopup
         if (m_goldToEarn > 0f) m_goldToEarnOnRV = m_goldToEarn * (m_isRareLevel ? 10f : 5f);
         else m_goldToEarnOnRV = m_isRareLevel ? 2000f : 200f;
         SetLabel(m_normalGoldText, Whole(m_goldToEarn));
+        SetTally(m_goldToEarn);
     }
 
     /// <summary>Offers the coins: the video claim at once with its amount counting up, the plain claim (or "no coins") a little later.</summary>
@@ -63,19 +68,25 @@ public sealed partial class WinPopup
         var label = m_isRareLevel ? m_rareClaimRvGoldText : m_claimRvGoldText;
         ShowButton(button);
         StartCoroutine(CountUp(label, m_goldToEarnOnRV));
-        StartDelayedAppearance(m_goldToEarn > 0f ? m_normalGoldBtn : m_noGoldBtn);
+        ShowDecline(m_goldToEarn > 0f ? m_normalGoldBtn : m_noGoldBtn);
     }
 
     public void OnClickClaimRVGold()
     {
         m_stopNoThxBtnAppearance = true;
         SetCoinButtonsInteractable(false);
+        // The plain claim steps aside while the video plays; it is back if the video pays nothing.
+        if (m_normalGoldBtn) m_normalGoldBtn.GameObject.SetActive(false);
+        if (m_noGoldBtn) m_noGoldBtn.GameObject.SetActive(false);
         RequestVideo(VideoOffer.Coins, OnRewardedCoinsMultiply);
     }
 
     public void OnClickNormalGoldReward()
     {
         SetCoinButtonsInteractable(false);
+        // The video offer is not taken: only the claimed button counts down.
+        if (m_claimGoldRvBtn) m_claimGoldRvBtn.GameObject.SetActive(false);
+        if (m_rareClaimGoldRvBtn) m_rareClaimGoldRvBtn.GameObject.SetActive(false);
         StartCoroutine(CoinCountDown(CountUpTime, m_normalGoldAutoScales, m_normalGoldPS, m_normalGoldText, m_goldToEarn));
         AddCoins(m_goldToEarn);
     }
@@ -113,6 +124,36 @@ public sealed partial class WinPopup
         if (m_rareClaimGoldRvBtn) m_rareClaimGoldRvBtn.GameObject.SetActive(false);
         if (m_normalGoldBtn) m_normalGoldBtn.GameObject.SetActive(false);
         if (m_noGoldBtn) m_noGoldBtn.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Writes the tally that holds the buttons' place whenever no offer is on the card (before the offer, while a
+    /// fill runs, after the coins are paid), so the lower half of the card is never an empty cream field.
+    /// </summary>
+    private void SetTally(float coins, bool collected = false)
+    {
+        if (!m_coinTallyText) return;
+        long whole = (long)MathF.Round(coins);
+        string amount = "+" + whole.ToString(CultureInfo.InvariantCulture);
+        m_coinTallyText.Value = whole <= 0 ? TallyNoCoins : collected ? amount + " " + TallyCollected : amount;
+        if (m_coinTallyIcon) m_coinTallyIcon.SetActive(whole > 0);
+    }
+
+    internal const string TallyCollected = "collected";
+    internal const string TallyNoCoins = "Thanks for the visit!";
+
+    /// <summary>True while any of the eight offer buttons is on the card.</summary>
+    internal bool AnyOfferShown()
+    {
+        return Shown(m_claimGoldRvBtn) || Shown(m_rareClaimGoldRvBtn) || Shown(m_normalGoldBtn) || Shown(m_noGoldBtn)
+            || Shown(m_claimFillRvBtn) || Shown(m_noThxFillBtn) || Shown(m_getItBtn) || Shown(m_looseItBtn);
+
+        static bool Shown(PushButton b) => b && b.GameObject.ActiveSelf;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_coinTally) m_coinTally.SetActive(!AnyOfferShown());
     }
 
     private void SetCoinButtonsInteractable(bool value)
@@ -157,6 +198,10 @@ public sealed partial class WinPopup
         StopLoops(loops);
         if (particles) particles.Stop();
         SetLabel(label, "0");
+        // The coins are in the total: an emptied "0" button would only look like a second claim, so the offer
+        // leaves and the tally says what was collected while the gauge takes over.
+        HideCoinOffer();
+        SetTally(coins, collected: true);
         yield return s_oneSecond;
         SetTrigger("Unlock");
     }

@@ -49,7 +49,7 @@ public sealed partial class WinPopup
     {
         if (m_noThxFillBtn) m_noThxFillBtn.GameObject.SetActive(false);
         ShowButton(m_getItBtn);
-        StartDelayedAppearance(m_looseItBtn);
+        ShowDecline(m_looseItBtn);
     }
 
     /// <summary>The gift: a random locked cup, spoon or extra, or the coin gift once everything is unlocked.</summary>

@@ -120,7 +120,7 @@ public sealed partial class WinPopup
             if (!isBonusRV)
             {
                 ShowButton(m_claimFillRvBtn);
-                StartDelayedAppearance(m_noThxFillBtn);
+                ShowDecline(m_noThxFillBtn);
             }
             else
             {

@@ -61,6 +61,28 @@ public sealed partial class WinPopup
     {
         SetLabel(m_coffeeComment, RankText(starCount));
         SetLabel(m_coffeeTitle, stageName ?? string.Empty);
+        FitTitleRibbon();
+    }
+
+    /// <summary>The ribbon's narrowest width and the widest it may grow to (its tails may reach past the card).</summary>
+    public const float RibbonMinWidth = 700f, RibbonMaxWidth = 1080f;
+    /// <summary>Room left of and right of the name inside the ribbon, for its folded ends.</summary>
+    public const float RibbonTextInset = 120f;
+    public const int TitleFontSize = 56, TitleMinFontSize = 46;
+
+    public RectTransform m_titleRibbon;
+
+    /// <summary>
+    /// Widens the ribbon to the drink's name on one line at its full size, up to the widest ribbon; past that the
+    /// name shrinks, never below <see cref="TitleMinFontSize"/>, so "Sunny Smile Turmeric Latte" reads as a title
+    /// and not as small print squeezed onto two lines.
+    /// </summary>
+    internal void FitTitleRibbon()
+    {
+        if (!m_titleRibbon || !m_coffeeTitle) return;
+        float needed = m_coffeeTitle.PreferredWidth + 2f * RibbonTextInset + 24f;
+        float width = Math.Clamp(needed, RibbonMinWidth, RibbonMaxWidth);
+        m_titleRibbon.SizeDelta = new System.Numerics.Vector2(width, m_titleRibbon.SizeDelta.Y);
     }
 
     /// <summary>Shows the stars earned, each worth <paramref name="goldPerheart"/> coins, and keeps the level's best rank.</summary>

@@ -21,9 +21,6 @@ namespace Velkor.Scene.MainScene.UI;
 /// </summary>
 public sealed partial class WinPopup : AClosablePopup
 {
-    /// <summary>Seconds before a decline button shows, so the video offer is seen first.</summary>
-    public const float DeclineDelay = 2f;
-
     public Animator m_animator;
     public Camera m_endRenderCam;
     /// <summary>An offer button appears from this scale to its own over <see cref="m_buttonPopTime"/> seconds.</summary>
@@ -116,23 +113,14 @@ public sealed partial class WinPopup : AClosablePopup
         button.GameObject.SetActive(false);
     }
 
-    private void StartDelayedAppearance(PushButton button)
+    /// <summary>
+    /// An offer's decline comes with its video: a player who does not want to watch always sees a plain way on.
+    /// Asking for the video (<see cref="m_stopNoThxBtnAppearance"/>) takes it away until the video has answered.
+    /// </summary>
+    private void ShowDecline(PushButton button)
     {
-        if (!button || !IsActiveAndEnabled) return;
-        StartCoroutine(DelayedAppearance(button));
-    }
-
-    private IEnumerator DelayedAppearance(PushButton button)
-    {
+        if (!button) return;
         m_stopNoThxBtnAppearance = false;
-        float remaining = DeclineDelay;
-        while (remaining > 0f)
-        {
-            if (m_stopNoThxBtnAppearance) yield break;
-            yield return null;
-            remaining -= Time.DeltaTime;
-        }
-        if (m_stopNoThxBtnAppearance) yield break;
         ShowButton(button);
     }
 

@@ -125,14 +125,24 @@ public static class WinPopupPrefab
         popup.m_clientImg = photo;
     }
 
+    /// <summary>Height of the title ribbon; its width follows the name (see <see cref="WinPopup.FitTitleRibbon"/>).</summary>
+    internal const float RibbonHeight = 150f;
+
     private static void Title(RectTransform card, WinPopup popup)
     {
-        var ribbon = UIKit.Rect("TitleRibbon", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(700f, 150f), new Vector2(0.5f, 0.5f));
-        UIKit.Image(ribbon, "Ribbon", RewardArt.Ribbon, Color.White).RectTransform.Stretch();
-        var title = UIKit.Label(ribbon, "Title", "Latte", 56, Color.White, TextAnchor.MiddleCenter, bold: true)
+        var ribbon = UIKit.Rect("TitleRibbon", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(WinPopup.RibbonMinWidth, RibbonHeight), new Vector2(0.5f, 0.5f));
+        // Sliced so a long name widens the face while the tails keep their shape.
+        var face = UIKit.Image(ribbon, "Ribbon", RewardArt.Ribbon, Color.White);
+        face.PixelsPerUnitMultiplier = RewardArt.RibbonTextureHeight / RibbonHeight;
+        face.RectTransform.Stretch();
+        var title = UIKit.Label(ribbon, "Title", "Latte", WinPopup.TitleFontSize, Color.White, TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.CaramelShade, 4f);
-        title.RectTransform.Stretch(130f, 44f, 130f, 22f);
+        title.ResizeTextMinSize = WinPopup.TitleMinFontSize;
+        // One line always: best fit shrinks a long name to the ribbon's room instead of wrapping it into small print.
+        title.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        title.RectTransform.Stretch(WinPopup.RibbonTextInset, 44f, WinPopup.RibbonTextInset, 22f);
         popup.m_coffeeTitle = title;
+        popup.m_titleRibbon = ribbon;
     }
 
     private static void Hearts(RectTransform card, WinPopup popup)
@@ -286,6 +296,24 @@ public static class WinPopupPrefab
 
         foreach (var b in new[] { claim.Button, rare.Button, normal.Button, noGold.Button, fillRv.Button, noThx.Button, getIt.Button, lose.Button })
             b.GameObject.SetActive(false);
+
+        Tally(area, popup, topRow);
+    }
+
+    /// <summary>The coin tally that stands in the buttons' place while no offer is shown: a coin and the amount on a soft pill.</summary>
+    private static void Tally(RectTransform area, WinPopup popup, Vector2 at)
+    {
+        var tally = UIKit.Rect("CoinTally", area).Place(new Vector2(0.5f, 1f), at + new Vector2(0f, -50f), new Vector2(560f, 120f), new Vector2(0.5f, 0.5f));
+        UIKit.Pill(tally, "Back", UIPalette.Hex(0xF6E3C6), 120f).RectTransform.Stretch();
+        var row = UIKit.Rect("Row", tally).Stretch(40f, 0f, 40f, 0f);
+        var coin = UIKit.Image(row, "Coin", RewardArt.Coin, Color.White);
+        coin.PreserveAspect = true;
+        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(88f), new Vector2(0f, 0.5f));
+        var text = UIKit.Label(row, "Amount", "+0", 60, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
+        text.RectTransform.Stretch(100f, 8f, 0f, 8f);
+        popup.m_coinTally = tally.GameObject;
+        popup.m_coinTallyText = text;
+        popup.m_coinTallyIcon = coin.GameObject;
     }
 
     private static void Place(PushButton button, Vector2 position, Vector2 size)

@@ -85,6 +85,31 @@ internal static class AdScreenKit
         return button;
     }
 
+    /// <summary>A rounded button of the advert's own look; <paramref name="onClick"/> runs on each click.</summary>
+    public static Button RoundButton(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        Color face, Color ink, int fontSize, Action onClick)
+    {
+        var go = Box(parent, name, anchor, position, size);
+        var image = Fill(go, face);
+        image.Sprite = AdArt.Panel;
+        image.Type = ImageType.Sliced;
+        var button = go.AddComponent<Button>();
+        button.Clicked.AddListener(onClick);
+        var label = Rect(go.Transform, "Label", Vector2.Zero, Vector2.One, new Vector2(16f, 0f), new Vector2(-16f, 0f));
+        var t = Label(label, text, fontSize, ink, TextAnchor.MiddleCenter);
+        t.Bold = true;
+        return button;
+    }
+
+    /// <summary>A rounded panel of a fixed size placed at an anchor point.</summary>
+    public static Image RoundBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Fill(Box(parent, name, anchor, position, size), color, catchesPointer: false);
+        image.Sprite = AdArt.Panel;
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
     /// <summary>The full-screen dark backdrop that also keeps pointers from reaching the game underneath.</summary>
     public static GameObject Backdropped(GameObject canvas)
     {

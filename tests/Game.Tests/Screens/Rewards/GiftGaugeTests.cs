@@ -18,7 +18,7 @@ public sealed class GiftGaugeTests : IDisposable
         _f.Datas.currentUnlockPercentage = gauge;
         var win = _f.OpenWin(0);
         _f.RunToCoinOffer();
-        _f.RunSeconds(WinPopup.DeclineDelay);
+        _f.RunSeconds(0.3f);
         _f.Tap(win.m_noGoldBtn);
         return win;
     }
@@ -76,10 +76,8 @@ public sealed class GiftGaugeTests : IDisposable
         _f.RunSeconds(1f);
         Assert.Equal(gift.name, win.m_unlockTitleRichText.Value);
         Assert.True(RewardsFixture.Shown(win.m_getItBtn));
-        Assert.False(RewardsFixture.Shown(win.m_looseItBtn));
-        Assert.False(RewardsFixture.Shown(win.m_claimFillRvBtn));
-        _f.RunSeconds(WinPopup.DeclineDelay);
         Assert.True(RewardsFixture.Shown(win.m_looseItBtn));
+        Assert.False(RewardsFixture.Shown(win.m_claimFillRvBtn));
     }
 
     [Fact]

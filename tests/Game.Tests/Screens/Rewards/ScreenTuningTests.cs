@@ -52,7 +52,7 @@ public sealed class ScreenTuningTests
             // The gift stands at the scale of the saved gauge between its tuned ends.
             Assert.Equal(1f, win.m_giftScaleParent.LocalScale.X, 4);
             f.RunToCoinOffer();
-            f.RunSeconds(WinPopup.DeclineDelay);
+            f.RunSeconds(0.3f);
             Assert.True(RewardsFixture.Shown(win.m_noGoldBtn));
             f.Tap(win.m_noGoldBtn);
             f.RunSeconds(0.3f + 0.3f + 0.75f + 0.2f);

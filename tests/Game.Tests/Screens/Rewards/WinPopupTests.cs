@@ -54,12 +54,11 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal(video.ToString(CultureInfo.InvariantCulture), label.Value);
         Assert.True(offer.isInteractable);
 
-        // The plain claim (or "no coins") only after the delay.
+        // The plain claim (or "no coins") comes with the video: the player never has to watch to move on.
         var decline = plain > 0 ? win.m_normalGoldBtn : win.m_noGoldBtn;
         var notOffered = plain > 0 ? win.m_noGoldBtn : win.m_normalGoldBtn;
-        Assert.False(RewardsFixture.Shown(decline));
-        _f.RunSeconds(WinPopup.DeclineDelay);
         Assert.True(RewardsFixture.Shown(decline));
+        Assert.True(decline.isInteractable);
         Assert.False(RewardsFixture.Shown(notOffered));
     }
 
@@ -89,7 +88,7 @@ public sealed class WinPopupTests : IDisposable
         ulong before = _f.Datas.coins;
         var win = _f.OpenWin(3);
         _f.RunToCoinOffer();
-        _f.RunSeconds(WinPopup.DeclineDelay);
+        _f.RunSeconds(0.3f);
 
         _f.Tap(win.m_normalGoldBtn);
         Assert.Equal(before + 150, _f.Datas.coins);
@@ -110,8 +109,6 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal(before + 150, _f.Datas.coins);
         Assert.False(RewardsFixture.Shown(win.m_normalGoldBtn));
         Assert.True(RewardsFixture.Shown(win.m_claimFillRvBtn));
-        Assert.False(RewardsFixture.Shown(win.m_noThxFillBtn));
-        _f.RunSeconds(WinPopup.DeclineDelay + 0.1f);
         Assert.True(RewardsFixture.Shown(win.m_noThxFillBtn));
     }
 
@@ -174,15 +171,17 @@ public sealed class WinPopupTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_the_video_before_the_delay_keeps_the_plain_claim_hidden()
+    public void A_paid_coin_video_takes_the_plain_claim_away_for_good()
     {
         _f.Datas.levelDoneCount = 1;
         var win = _f.OpenWin(3);
-        _f.RunToCoinOffer(); // about 0.85 s of the 2 s delay gone
+        _f.RunToCoinOffer();
+        Assert.True(RewardsFixture.Shown(win.m_normalGoldBtn));
         _f.Tap(win.m_claimGoldRvBtn);
+        Assert.False(RewardsFixture.Shown(win.m_normalGoldBtn));
         _f.WatchAdvert();
 
-        // The delay's time passes (and more) while the coins count down: the plain claim never shows.
+        // The multiplied coins count down and the gauge takes over: the plain claim never comes back.
         for (int i = 0; i < 150; i++)
         {
             Assert.False(RewardsFixture.Shown(win.m_normalGoldBtn), $"frame {i}");
@@ -198,7 +197,7 @@ public sealed class WinPopupTests : IDisposable
         ulong before = _f.Datas.coins;
         var win = _f.OpenWin(0);
         _f.RunToCoinOffer();
-        _f.RunSeconds(WinPopup.DeclineDelay);
+        _f.RunSeconds(0.3f);
         _f.Tap(win.m_noGoldBtn);
         _f.Host.Run(2);
         Assert.Equal("Unlock", win.m_animator.CurrentStateName);

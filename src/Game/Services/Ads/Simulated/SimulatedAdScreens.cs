@@ -20,7 +20,7 @@ public static class SimulatedAdScreens
         var go = Engine.Object.Instantiate(InterstitialPrefab);
         var screen = go.GetComponent<SimulatedInterstitialScreen>();
         screen.Placement = placement;
-        SetText(go, "Network", $"{networkName} advert{PlacementSuffix(placement)}");
+        SetText(go, "Network", $"Sponsored · {networkName}{PlacementSuffix(placement)}");
         screen.Begin(seconds);
         return screen;
     }
@@ -30,7 +30,7 @@ public static class SimulatedAdScreens
         var go = Engine.Object.Instantiate(RewardedPrefab);
         var screen = go.GetComponent<SimulatedRewardedScreen>();
         screen.Placement = placement;
-        SetText(go, "Network", $"{networkName} rewarded advert{PlacementSuffix(placement)}");
+        SetText(go, "Network", $"Sponsored · rewarded · {networkName}{PlacementSuffix(placement)}");
         screen.Begin(seconds);
         return screen;
     }
@@ -39,9 +39,16 @@ public static class SimulatedAdScreens
     {
         var canvas = AdScreenKit.Canvas(BannerName, AdScreenKit.BannerSortingOrder, null);
         var strip = AdScreenKit.Rect(canvas.Transform, "Strip", Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 150f));
-        AdScreenKit.Fill(strip, background);
-        var label = AdScreenKit.Rect(strip.Transform, "Network", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        AdScreenKit.Label(label, $"{networkName} banner", 40, AdScreenKit.Muted, TextAnchor.MiddleCenter);
+        AdScreenKit.Fill(strip, Color.Lerp(background, AdCreative.Night, 0.75f));
+        var icon = AdScreenKit.Fill(AdScreenKit.Box(strip.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(116f)), Color.White, catchesPointer: false);
+        icon.Sprite = AdArt.Icon;
+        var title = AdScreenKit.Rect(strip.Transform, "Title", Vector2.Zero, new Vector2(0.62f, 1f), new Vector2(170f, 60f), new Vector2(0f, -10f));
+        AdScreenKit.Label(title, AdCreative.GameName, 46, Color.White, TextAnchor.MiddleLeft).Bold = true;
+        var label = AdScreenKit.Rect(strip.Transform, "Network", Vector2.Zero, new Vector2(0.62f, 0f), new Vector2(170f, 12f), new Vector2(0f, 66f));
+        AdScreenKit.Label(label, $"Ad · {networkName}", 30, new Color(1f, 1f, 1f, 0.65f), TextAnchor.MiddleLeft);
+        var cta = AdScreenKit.RoundBox(strip.Transform, "Play", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(280f, 96f), AdCreative.Leaf);
+        var ctaText = AdScreenKit.Rect(cta.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        AdScreenKit.Label(ctaText, AdCreative.CallToAction, 40, Color.White, TextAnchor.MiddleCenter).Bold = true;
         Engine.Object.DontDestroyOnLoad(canvas);
         return canvas;
     }
@@ -54,67 +61,61 @@ public static class SimulatedAdScreens
             if (text.GameObject.Name == childName) { text.Value = value; return; }
     }
 
+    /// <summary>Where the advert card's centre sits above the middle of the screen.</summary>
+    private const float CardY = 150f;
+
     private static GameObject BuildInterstitial(Transform parent)
     {
-        var canvas = BuildFrame(parent, InterstitialName, "Your advert here", "Advert",
-            out SimulatedInterstitialScreen screen, out GameObject back);
-
-        var countdown = AdScreenKit.Box(back.Transform, "Countdown", Vector2.One, new Vector2(-170f, -90f), new Vector2(300f, 100f));
-        screen.m_countdownText = AdScreenKit.Label(countdown, string.Empty, 44, Color.White, TextAnchor.MiddleCenter);
-
-        var close = AdScreenKit.Button(back.Transform, "CloseButton", "Close", Vector2.One, new Vector2(-170f, -90f), new Vector2(280f, 110f), screen.OnClickClose);
-        screen.m_closeButton = close.GameObject;
+        var canvas = BuildFrame(parent, InterstitialName, "Sponsored", out SimulatedInterstitialScreen screen, out GameObject back);
+        screen.m_countdownText = AdCreative.CountdownChip(back.Transform);
+        screen.m_closeButton = AdCreative.CloseButton(back.Transform, screen.OnClickClose).GameObject;
+        AdCreative.CallToActionButton(back.Transform, CardY, static () => { });
         return canvas;
     }
 
     private static GameObject BuildRewarded(Transform parent)
     {
-        var canvas = BuildFrame(parent, RewardedName, "Watch to the end for your reward", "Rewarded advert",
-            out SimulatedRewardedScreen screen, out GameObject back);
+        var canvas = BuildFrame(parent, RewardedName, "Sponsored · rewarded", out SimulatedRewardedScreen screen, out GameObject back);
+        screen.m_countdownText = AdCreative.CountdownChip(back.Transform);
+        screen.m_closeButton = AdCreative.CloseButton(back.Transform, screen.OnClickClose).GameObject;
+        AdCreative.CallToActionButton(back.Transform, CardY, screen.OnClickLearnMore);
 
-        var countdown = AdScreenKit.Box(back.Transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 100f));
-        screen.m_countdownText = AdScreenKit.Label(countdown, string.Empty, 48, Color.White, TextAnchor.MiddleCenter);
+        var message = AdScreenKit.Rect(back.Transform, "Message", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(60f, 300f), new Vector2(-60f, 390f));
+        screen.m_messageText = AdScreenKit.Label(message, SimulatedRewardedScreen.WatchMessage, 46, Color.White, TextAnchor.MiddleCenter);
 
-        var track = AdScreenKit.Rect(back.Transform, "ProgressTrack", Vector2.Zero, new Vector2(1f, 0f), new Vector2(60f, 230f), new Vector2(-60f, 260f));
-        AdScreenKit.Fill(track, new Color(0.25f, 0.25f, 0.28f, 1f), catchesPointer: false);
+        var track = AdScreenKit.Rect(back.Transform, "ProgressTrack", Vector2.Zero, new Vector2(1f, 0f), new Vector2(90f, 262f), new Vector2(-90f, 282f));
+        var trackImage = AdScreenKit.Fill(track, new Color(1f, 1f, 1f, 0.18f), catchesPointer: false);
+        trackImage.Sprite = AdArt.Panel;
+        trackImage.Type = ImageType.Sliced;
+        trackImage.PixelsPerUnitMultiplier = 4f;
         var bar = AdScreenKit.Rect(track.Transform, "ProgressBar", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var fill = AdScreenKit.Fill(bar, AdScreenKit.Card, catchesPointer: false);
+        var fill = AdScreenKit.Fill(bar, new Color(1f, 0.84f, 0.3f, 1f), catchesPointer: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;
         fill.FillAmount = 0f;
         screen.m_progressBar = fill;
 
-        var skip = AdScreenKit.Button(back.Transform, "SkipButton", "Skip", Vector2.One, new Vector2(-170f, -90f), new Vector2(280f, 110f), screen.OnClickSkip);
+        // Skipping is always offered, and says plainly what it costs.
+        var skip = AdScreenKit.RoundButton(back.Transform, "SkipButton", "Skip (no reward)", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 110f),
+            new Color(1f, 1f, 1f, 0.14f), Color.White, 42, screen.OnClickSkip);
         screen.m_skipButton = skip.GameObject;
-        var close = AdScreenKit.Button(back.Transform, "CloseButton", "Close", Vector2.One, new Vector2(-170f, -90f), new Vector2(280f, 110f), screen.OnClickClose);
-        screen.m_closeButton = close.GameObject;
-        AdScreenKit.Button(back.Transform, "LearnMoreButton", "Learn more", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 110f), screen.OnClickLearnMore);
         return canvas;
     }
 
     /// <summary>
-    /// What both full-screen adverts start from: their canvas carrying the screen component, the dark backdrop, the
-    /// card with <paramref name="message"/> and the line naming the advert kind at the top.
+    /// What both full-screen adverts start from: their canvas carrying the screen component, the dark backdrop with
+    /// the advertised game's card, and the "Ad" tag with the line naming the network at the top.
     /// </summary>
-    private static GameObject BuildFrame<TScreen>(Transform parent, string name, string message, string kind,
+    private static GameObject BuildFrame<TScreen>(Transform parent, string name, string kind,
         out TScreen screen, out GameObject back) where TScreen : Component, new()
     {
         var canvas = AdScreenKit.Canvas(name, AdScreenKit.AdvertSortingOrder, parent);
         screen = canvas.AddComponent<TScreen>();
         back = AdScreenKit.Backdropped(canvas);
-        BuildCard(back.Transform, message);
-
-        var network = AdScreenKit.Rect(back.Transform, "Network", new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -140f), new Vector2(-40f, -40f));
-        AdScreenKit.Label(network, kind, 40, AdScreenKit.Muted, TextAnchor.MiddleLeft);
+        back.GetComponent<Image>().Color = AdCreative.Night;
+        AdCreative.Build(back.Transform, CardY);
+        AdCreative.AdTag(back.Transform, kind);
         return canvas;
-    }
-
-    private static void BuildCard(Transform parent, string text)
-    {
-        var card = AdScreenKit.Box(parent, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(860f, 860f));
-        AdScreenKit.Fill(card, AdScreenKit.Card, catchesPointer: false);
-        var label = AdScreenKit.Rect(card.Transform, "Message", Vector2.Zero, Vector2.One, new Vector2(40f, 40f), new Vector2(-40f, -40f));
-        AdScreenKit.Label(label, text, 64, Color.White, TextAnchor.MiddleCenter);
     }
 }

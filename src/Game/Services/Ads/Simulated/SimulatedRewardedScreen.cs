@@ -11,6 +11,8 @@ namespace AdsManagement;
 public sealed class SimulatedRewardedScreen : Behaviour
 {
     public Text m_countdownText;
+    /// <summary>The line under the card: what to do for the reward, then that it is earned.</summary>
+    public Text m_messageText;
     public Image m_progressBar;
     public GameObject m_skipButton;
     public GameObject m_closeButton;
@@ -26,6 +28,10 @@ public sealed class SimulatedRewardedScreen : Behaviour
     public event Action Clicked;
 
     public float Remaining => m_remaining;
+
+    public const string WatchMessage = "Watch to the end for your reward";
+    public const string EarnedMessage = "Reward earned! Close the advert to collect it";
+    public const string EarnedCountdown = "Reward earned";
 
     /// <summary>The advert ran to its end and its reward was granted.</summary>
     public bool IsComplete => m_completed;
@@ -58,7 +64,10 @@ public sealed class SimulatedRewardedScreen : Behaviour
         int seconds = m_completed ? 0 : Math.Max(1, (int)MathF.Ceiling(m_remaining));
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        if (m_countdownText) m_countdownText.Value = m_completed ? "Reward granted" : $"Reward in {seconds}";
+        if (m_countdownText) m_countdownText.Value = m_completed ? EarnedCountdown : $"Reward in {seconds}";
+        // Once the reward is earned the screen stops asking the player to watch to the end.
+        if (m_messageText) m_messageText.Value = m_completed ? EarnedMessage : WatchMessage;
+        if (m_countdownText && m_countdownText.Transform.Parent is { } chip) chip.GameObject.SetActive(!m_completed);
         if (m_skipButton) m_skipButton.SetActive(!m_completed);
         if (m_closeButton) m_closeButton.SetActive(m_completed);
     }
