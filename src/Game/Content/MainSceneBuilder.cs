@@ -42,6 +42,7 @@ public static class MainSceneBuilder
         public UnlockPopup UnlockPopup;
         public MoneyTopCanvas Money;
         public OptionsTopCanvas Options;
+        public OptionsPopup OptionsPopup;
         public ClientManager Client;
         public AccessoriesManager Accessories;
         public EnvironmentManager Environment;
@@ -103,6 +104,8 @@ public static class MainSceneBuilder
         ui.m_popups.Add(r.WinPopup);
         r.UnlockPopup = UnlockPopupPrefab.Build(popups.Transform);
         ui.m_popups.Add(r.UnlockPopup);
+        r.OptionsPopup = OptionsPopupBuilder.Build(popups.Transform, r.Options);
+        ui.m_popups.Add(r.OptionsPopup);
 
         r.Money = OverlaysBuilder.BuildMoney(camera);
         ui.m_topCanvases.Add(r.Money);
