@@ -54,6 +54,7 @@ public static class CremaApp
             Console.Out.WriteLine(CommandLine.VersionText());
             return ExitOk;
         }
+        NativeFileSync.Install();
         try
         {
             if (options.RenderLevel != null) return LevelCheck.Render(options.RenderLevel, options.OutDirectory);
@@ -64,6 +65,11 @@ public static class CremaApp
                 return CommandLine.BadUsageExitCode;
             }
             return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine($"crema: {ex.Message}");
+            return ExitFailure;
         }
         catch (ContentException ex)
         {
@@ -120,6 +126,7 @@ public static class CremaApp
     private static void StartGame(AdProvider? ads)
     {
         var config = GameConfig.LoadFromContent();
+        LocaleParser.CheckLocaleFile("Localization/Localization");
         if (ads is { } provider)
         {
             AdsManager.UseProvider(provider);
@@ -131,7 +138,7 @@ public static class CremaApp
     private static int RunHeadless(LaunchOptions options, AdProvider? ads)
     {
         var host = CreateHost(options, ads, headless: true);
-        using var stop = new CancelOnCtrlC(host);
+        using var stop = new QuitOnSignal(host);
         using var recording = RecordAudio(host, options);
         long frames = 0;
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
@@ -146,7 +153,16 @@ public static class CremaApp
 
     private static int RunWindowed(LaunchOptions options, AdProvider? ads)
     {
+        // The content is read first, so a broken file is named as such with or without a display. The host has
+        // not stepped yet: no display means no game, and nothing of the data folder is touched.
         var host = CreateHost(options, ads, headless: false);
+        string noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null)
+        {
+            host.Dispose();
+            throw new WindowUnavailableException(noDisplay);
+        }
+        using var stop = new QuitOnSignal(host);
         using var window = new RaylibHost(host, new RaylibHostOptions
         {
             Frames = options.Frames,
@@ -179,23 +195,38 @@ public static class CremaApp
         File.WriteAllLines(Path.ChangeExtension(options.AudioOutPath, ".cues.txt"), lines);
     }
 
-    /// <summary>Ctrl+C in a headless run ends it as a quit, so quit saves still run.</summary>
-    private sealed class CancelOnCtrlC : IDisposable
+    /// <summary>
+    /// A polite stop (TERM from a service manager or a shutdown, HUP from a closed terminal, INT from Ctrl+C) ends
+    /// the run as a quit, so the quit save runs and the process exits 0. A second signal while quitting is not held
+    /// back: whoever sends it twice wants the process gone.
+    /// </summary>
+    private sealed class QuitOnSignal : IDisposable
     {
         private readonly GameHost _host;
+        private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _registrations = new();
+        private int _received;
 
-        public CancelOnCtrlC(GameHost host)
+        public QuitOnSignal(GameHost host)
         {
             _host = host;
-            Console.CancelKeyPress += OnCancel;
+            foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP, System.Runtime.InteropServices.PosixSignal.SIGINT })
+            {
+                try { _registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, OnSignal)); }
+                catch (PlatformNotSupportedException) { /* a platform without that signal */ }
+            }
         }
 
-        private void OnCancel(object sender, ConsoleCancelEventArgs e)
+        private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
         {
-            e.Cancel = true;
+            if (Interlocked.Increment(ref _received) > 1) return;
+            context.Cancel = true;
             _host.RequestQuit();
         }
 
-        public void Dispose() => Console.CancelKeyPress -= OnCancel;
+        public void Dispose()
+        {
+            foreach (var registration in _registrations) registration.Dispose();
+            _registrations.Clear();
+        }
     }
 }

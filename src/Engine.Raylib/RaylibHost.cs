@@ -47,6 +47,9 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         if (_windowOpen) return;
+        // Without a display the window layer does not fail, it crashes the process: look before leaping.
+        string? noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -56,7 +59,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display? set DISPLAY, or run with --headless).");
+            throw new WindowUnavailableException("the window could not be opened; run with --headless, or under xvfb-run for a virtual display");
         _windowOpen = true;
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);

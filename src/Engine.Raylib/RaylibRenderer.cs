@@ -115,6 +115,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
         _targets.Clear();
+        _ui.Dispose();
         _scene.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

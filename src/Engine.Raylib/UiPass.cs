@@ -7,11 +7,50 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the UI canvas's draw list over the 3D view: coloured and textured quads and runs of text,
-/// back to front, with scissor clipping. Consecutive items on one texture share a batch.
+/// back to front, with scissor clipping. Consecutive items on one texture share a batch. A quad whose
+/// graphic is greyed out (<see cref="UIDrawItem.EffectAmount"/>) is drawn through a small shader that
+/// desaturates and darkens its texture.
 /// </summary>
-public sealed class UiPass
+public sealed class UiPass : IDisposable
 {
     private const float ItalicSlant = 0.2f;
+
+    private const string GreyVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string GreyFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float effectAmount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            vec3 dull = vec3(grey * 0.62 + 0.06);
+            finalColor = vec4(mix(c.rgb, dull, clamp(effectAmount, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    private Shader _grey;
+    private int _greyAmount = -1;
+    private bool _greyTried;
 
     private readonly GpuTextureCache _textures;
     private readonly TextFont _font;
@@ -50,6 +89,40 @@ public sealed class UiPass
     }
 
     private void DrawQuad(in UIDrawItem item, float h)
+    {
+        if (item.EffectAmount > 0f && item.Texture != null && GreyShaderReady())
+        {
+            // Its own batch: the uniform holds for everything drawn until the shader ends.
+            Rlgl.DrawRenderBatchActive();
+            RL.BeginShaderMode(_grey);
+            RL.SetShaderValue(_grey, _greyAmount, item.EffectAmount, ShaderUniformDataType.Float);
+            DrawQuadVertices(in item, h);
+            Rlgl.DrawRenderBatchActive();
+            RL.EndShaderMode();
+            return;
+        }
+        DrawQuadVertices(in item, h);
+    }
+
+    private bool GreyShaderReady()
+    {
+        if (!_greyTried)
+        {
+            _greyTried = true;
+            _grey = RL.LoadShaderFromMemory(GreyVertexSource, GreyFragmentSource);
+            if (RL.IsShaderValid(_grey) && _grey.Id != Rlgl.GetShaderIdDefault()) _greyAmount = RL.GetShaderLocation(_grey, "effectAmount");
+            else Log.Warning("The UI grey-out shader did not compile; locked pictures draw in colour.");
+        }
+        return _greyAmount >= 0;
+    }
+
+    public void Dispose()
+    {
+        if (_greyAmount >= 0) RL.UnloadShader(_grey);
+        _greyAmount = -1;
+    }
+
+    private void DrawQuadVertices(in UIDrawItem item, float h)
     {
         uint textureId = 0;
         if (item.Texture != null) textureId = _textures.Get(item.Texture).Id;

@@ -42,9 +42,31 @@ public static class DataFolder
             Log.Error($"The data folder '{overrideDirectory}' is not a usable path ({ex.Message}); using '{DefaultPath}' instead.");
             path = IOPath.GetFullPath(DefaultPath);
         }
-        try { Directory.CreateDirectory(path); }
+        try
+        {
+            Directory.CreateDirectory(path);
+            ProbeWritable(path);
+        }
         catch (Exception ex) { Log.Error($"Could not create the data folder '{path}': {ex.Message}"); }
         return path;
+    }
+
+    /// <summary>Says once, at start, when nothing can be written in the folder (read-only, full): progress will not be kept.</summary>
+    private static void ProbeWritable(string path)
+    {
+        string probe = IOPath.Combine(path, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                stream.WriteByte(0);
+                stream.Flush();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The data folder '{path}' cannot be written ({ex.Message}): progress and settings will not be kept until it can.");
+        }
     }
 
     /// <summary>The convention of one operating system, given its environment (separated out so every branch can be tested anywhere).</summary>

@@ -36,6 +36,7 @@ public sealed class PreferenceStore
     private readonly object _gate = new();
     private bool _loaded;
     private bool _dirty;
+    private string? _lastSaveProblem;
 
     /// <summary>A store kept in <paramref name="filePath"/>; nothing is read until the first use.</summary>
     public PreferenceStore(string filePath)
@@ -128,16 +129,20 @@ public sealed class PreferenceStore
                 {
                     stream.Write(bytes);
                     // The bytes must be on the disk before the rename, or a power cut could leave an empty file behind a completed rename.
-                    stream.Flush(flushToDisk: true);
+                    DurableFile.FlushToDisk(stream);
                 }
                 File.Move(temp, FilePath, overwrite: true);
                 _dirty = false;
                 WriteCount++;
+                if (_lastSaveProblem != null) Log.Info($"The preferences are saved to '{FilePath}' again.");
+                _lastSaveProblem = null;
                 return true;
             }
             catch (Exception ex)
             {
-                Log.Error($"Could not save the preferences to '{FilePath}': {ex.Message}");
+                // Said once per kind of trouble: an unwritable folder would otherwise repeat it at every save.
+                if (_lastSaveProblem != ex.Message) Log.Error($"Could not save the preferences to '{FilePath}': {ex.Message} (they are kept in memory and saved again later)");
+                _lastSaveProblem = ex.Message;
                 TryDelete(temp);
                 return false;
             }

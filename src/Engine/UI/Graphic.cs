@@ -31,8 +31,15 @@ public abstract class Graphic : Behaviour, IHasColor, IHasAlpha
     /// <summary>Whether pointer rays stop at this graphic (the default) or pass through it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>Optional material for a backend that draws UI with one (reachable from each draw item's source); the standard UI pass ignores it.</summary>
+    /// <summary>
+    /// Optional material. Its <see cref="EffectAmountProperty"/> float greys the graphic out (locked items, disabled
+    /// pictures): each draw item carries it as <see cref="UIDrawItem.EffectAmount"/>; other properties are for a
+    /// backend that draws UI with materials.
+    /// </summary>
     public Rendering.Material? Material { get; set; }
+
+    /// <summary>Name of the material float that greys a graphic out, from 0 (none) to 1 (grey and dark).</summary>
+    public const string EffectAmountProperty = "_EffectAmount";
 
     /// <summary>The graphic's rectangle; null only on an object that has none (the graphic then never draws).</summary>
     public RectTransform? RectTransform => GameObject?.RectTransform;

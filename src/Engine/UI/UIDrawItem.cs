@@ -74,6 +74,12 @@ public struct UIDrawItem
     /// <summary>The graphic that produced the item.</summary>
     public Graphic Source;
 
+    /// <summary>
+    /// How far the quad is greyed out, 0 (as painted) to 1 (fully desaturated and darkened): the
+    /// <see cref="Graphic.EffectAmountProperty"/> float of the graphic's material, 0 without one.
+    /// </summary>
+    public float EffectAmount;
+
     /// <summary>The run of text as a span (empty for quads).</summary>
     public readonly ReadOnlySpan<char> TextSpan => Text is null ? default : Text.AsSpan(TextStart, TextLength);
 }

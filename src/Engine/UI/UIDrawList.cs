@@ -108,6 +108,8 @@ public sealed class UIDrawList
         it.ClipRect = ctx.Clip;
         it.SortingOrder = ctx.SortingOrder;
         it.Source = ctx.Source;
+        var material = ctx.Source?.Material;
+        it.EffectAmount = material is not null && material.TryGetFloat(Graphic.EffectAmountProperty, out float amount) ? Math.Clamp(amount, 0f, 1f) : 0f;
         if (ctx.Clipped && !Overlaps(ref it, ctx.Clip)) _count--;
     }
 

@@ -90,6 +90,11 @@ public sealed partial class AutoplayDriver
                 yield return Sleep(1f);
             }
         }
+        if (WantsShop(home))
+        {
+            yield return Tap(home.m_accessoryButton);
+            yield return Sleep(1f);
+        }
         while (true)
         {
             PushButton start = home.m_startButton;

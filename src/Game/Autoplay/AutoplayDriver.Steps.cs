@@ -90,6 +90,10 @@ public sealed partial class AutoplayDriver
         Vector2 point = ChoosePlayPoint();
         // Coming from the previous step the finger is usually still down; from the start button it comes down anew.
         if (!_device.IsDown || !_pressOnPlayArea) yield return Sleep(Range(0.1f, 0.45f));
+        // An enemy patrolling along the tool's own row (a fill row under its path) is ahead again as soon as it turns:
+        // waiting for it twice at the same spot gets nowhere, so a person then pours on and takes the hit.
+        bool pressThrough = false;
+        float lastWaitProgress = -1f;
         while (true)
         {
             yield return PressPlayArea(point);
@@ -99,15 +103,32 @@ public sealed partial class AutoplayDriver
                 _device.Press(point);
                 if (controller.isTakingDamage)
                 {
+                    pressThrough = false;
+                    lastWaitProgress = -1f;
                     yield return Sleep(Range(0.15f, 0.35f));
                     break;
                 }
-                if (EnemyAhead(controller, zone) && Chance(EnemyReactionChancePerFrame))
+                // Once past the spot the enemy held, the person watches out again.
+                if (pressThrough && zone.m_currentProgress - lastWaitProgress > 2f * RepeatedWaitProgress)
                 {
-                    Stats.EnemyWaits++;
-                    _device.Release();
-                    yield return WaitForClearPath(controller, zone);
-                    break;
+                    pressThrough = false;
+                    lastWaitProgress = -1f;
+                }
+                if (!pressThrough && EnemyAhead(controller, zone) && Chance(EnemyReactionChancePerFrame))
+                {
+                    float progress = zone.m_currentProgress;
+                    if (lastWaitProgress >= 0f && progress - lastWaitProgress < RepeatedWaitProgress)
+                    {
+                        pressThrough = true;
+                    }
+                    else
+                    {
+                        lastWaitProgress = progress;
+                        Stats.EnemyWaits++;
+                        _device.Release();
+                        yield return WaitForClearPath(controller, zone);
+                        break;
+                    }
                 }
                 yield return null;
             }
@@ -124,6 +145,9 @@ public sealed partial class AutoplayDriver
     /// tool runs into one before the finger comes off.
     /// </summary>
     private const float EnemyReactionChancePerFrame = 0.35f;
+
+    /// <summary>Progress of a step (0..1) below which a second wait for an enemy counts as waiting at the same spot.</summary>
+    private const float RepeatedWaitProgress = 0.02f;
 
     /// <summary>Waits, finger up, until no enemy lies on the path ahead (at most a few seconds: the enemy may not budge).</summary>
     private IEnumerator WaitForClearPath(CoffeeLevelManager controller, CoffeeZone zone)

@@ -52,6 +52,8 @@ public sealed partial class AutoplayDriver : IFrameSystem
         Playing,
         /// <summary>The home panel with a level loaded behind it.</summary>
         Home,
+        /// <summary>The accessories shop.</summary>
+        Shop,
     }
 
     private readonly GameHost _host;
@@ -242,6 +244,11 @@ public sealed partial class AutoplayDriver : IFrameSystem
             key = controller.m_currentCoffeeZone;
             return Situation.Playing;
         }
+        if (ui && ui.currentPanel is AccessoryPanel shop && shop.IsActiveAndEnabled && !shop.m_closing)
+        {
+            key = shop;
+            return Situation.Shop;
+        }
         if (ui && ui.currentPanel is MainPanel home && home.IsActiveAndEnabled && controller && controller.m_currentCoffeeLevel
             && !controller.isLevelPlaying)
         {
@@ -335,6 +342,7 @@ public sealed partial class AutoplayDriver : IFrameSystem
             Situation.Waiting => WaitWithHandsOff(),
             Situation.Playing => PlayStep(FindController(), (CoffeeZone)key),
             Situation.Home => StartFromHome((MainPanel)key),
+            Situation.Shop => VisitShop((AccessoryPanel)key),
             _ => null,
         };
         StartTask(situation, key, script);
@@ -504,6 +512,7 @@ public sealed partial class AutoplayDriver : IFrameSystem
             case Situation.Popup: return key is null ? "a popup" : "the " + ((object)key).GetType().Name;
             case Situation.Waiting: return "the processing popup";
             case Situation.Home: return "the home panel";
+            case Situation.Shop: return "the shop";
             case Situation.Playing:
                 CoffeeLevelManager c = FindController();
                 return c && c.m_currentCoffeeZone ? $"step {c.m_currentZoneIndex} ({c.m_currentCoffeeZone.zoneType}), input {(c.m_canInput ? "open" : "closed")}" : "a level";

@@ -35,6 +35,11 @@ public sealed class AutoplayStats
     /// <summary>Rewarded videos asked for from the game's screens (coin claims, gauge, gift, environment).</summary>
     public int VideoOffersTaken { get; internal set; }
 
+    /// <summary>Stays in the shop, purchases made there, and owned items put on the table from it.</summary>
+    public int ShopVisits { get; internal set; }
+    public int ShopPurchases { get; internal set; }
+    public int ShopItemsSelected { get; internal set; }
+
     /// <summary>Gift boxes opened in the gift popup.</summary>
     public int GiftsOpened { get; internal set; }
 
@@ -70,5 +75,5 @@ public sealed class AutoplayStats
         => $"{LevelsFinished} levels finished ({LevelsStarted} started, {StarsEarned} stars), "
             + $"steps: {LiquidSteps} liquid, {NailSteps} nail, {SprinklesSteps} sprinkles; {Lifts} lifts ({LongLifts} long), {EnemyWaits} enemy waits; {ButtonsPressed} buttons, "
             + $"adverts: {AdvertsWatched} watched, {AdvertsSkipped} skipped, {InterstitialsClosed} interstitials; "
-            + $"{GiftsOpened} gifts; {StuckRecoveries} recoveries, {StepTimeouts} step timeouts";
+            + $"{GiftsOpened} gifts; shop: {ShopVisits} visits, {ShopPurchases} purchases, {ShopItemsSelected} items put on the table; {StuckRecoveries} recoveries, {StepTimeouts} step timeouts";
 }

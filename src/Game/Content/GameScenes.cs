@@ -35,6 +35,8 @@ public static class GameScenes
             // The cups the game serves, in play order; a broken level file stops start-up like any content.
             assets.levels = Levels.LevelLibrary.LoadAll();
         }
+        // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up.
+        Art.Accessories.AccessoryArt.Attach(assets);
         s_assets = assets;
         // The looks and feel the builders read as they go: read now, so a broken file stops start-up rather than
         // the first level or popup that needs it.

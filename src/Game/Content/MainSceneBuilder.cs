@@ -45,6 +45,7 @@ public static class MainSceneBuilder
         public OptionsPopup OptionsPopup;
         public ClientManager Client;
         public AccessoriesManager Accessories;
+        public AccessoryPanel Shop;
         public EnvironmentManager Environment;
     }
 
@@ -94,6 +95,8 @@ public static class MainSceneBuilder
         r.GamePanel = PanelsBuilder.BuildGame(uiGo.Transform, r.Cup);
         ui.m_panels.Add(r.MainPanel);
         ui.m_panels.Add(r.GamePanel);
+        r.Shop = ShopBuilder.Build(uiGo.Transform, r.Cup);
+        ui.m_panels.Add(r.Shop);
 
         r.Options = OverlaysBuilder.BuildOptions();
         var popups = UIKit.Canvas("Popups", 10);

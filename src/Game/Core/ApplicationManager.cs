@@ -96,28 +96,28 @@ public sealed class ApplicationManager : Behaviour
 
     public static void AddCoins(ulong value)
     {
-        datas.coins += value;
+        datas.coins = SavedDatas.AddCurrency(datas.coins, value);
         SaveGameDatas();
         onCoinsChange?.Invoke();
     }
 
     public static void RemoveCoins(ulong value)
     {
-        datas.coins -= value;
+        datas.coins -= Math.Min(value, datas.coins);
         SaveGameDatas();
         onCoinsChange?.Invoke();
     }
 
     public static void AddDiamonds(ulong value)
     {
-        datas.diamonds += value;
+        datas.diamonds = SavedDatas.AddCurrency(datas.diamonds, value);
         SaveGameDatas();
         onDiamondsChange?.Invoke();
     }
 
     public static void RemoveDiamonds(ulong value)
     {
-        datas.diamonds -= value;
+        datas.diamonds -= Math.Min(value, datas.diamonds);
         SaveGameDatas();
         onDiamondsChange?.Invoke();
     }
@@ -184,12 +184,33 @@ public sealed class ApplicationManager : Behaviour
             StartCoroutine(ContinueLoading());
             return;
         }
+        m_loadingStarted = false;
         AdsManager.Initialize(OnAdsInitialized);
+        // An advert network that never answers (offline, blocked) must not hold the game on its first scene:
+        // after a bounded wait start-up goes on, and adverts join whenever the network reports ready.
+        if (!m_loadingStarted) StartCoroutine(AdsInitializationDeadline(config.ads.initializationTimeout));
     }
+
+    private bool m_loadingStarted;
 
     private void OnAdsInitialized(bool _)
     {
-        if (!IsDestroyed) StartCoroutine(ContinueLoading());
+        if (!IsDestroyed) BeginLoading();
+    }
+
+    private IEnumerator AdsInitializationDeadline(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (m_loadingStarted) yield break;
+        Log.Warning($"Adverts did not answer within {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s; the game goes on and adverts join when they are ready.");
+        BeginLoading();
+    }
+
+    private void BeginLoading()
+    {
+        if (m_loadingStarted) return;
+        m_loadingStarted = true;
+        StartCoroutine(ContinueLoading());
     }
 
     private IEnumerator ContinueLoading()

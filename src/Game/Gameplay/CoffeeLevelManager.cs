@@ -559,7 +559,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
     private IEnumerator EndLevelRoutine()
     {
         GameDatas datas = ApplicationManager.datas;
-        if (datas is not null) datas.levelDoneCount++;
+        datas?.CountLevelDone();
         m_canInput = false;
         ActivateCurrentParticles(false);
         if (m_finishParticleSystem) m_finishParticleSystem.SetActive(true);
@@ -582,7 +582,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
         int goldPerHeart = m_currentCoffeeLevel ? m_currentCoffeeLevel.goldPerHeart : 0;
         if (datas is not null)
         {
-            datas.stars += (ulong)Math.Max(0, m_starCaughtCount);
+            datas.AddStars((ulong)Math.Max(0, m_starCaughtCount));
             UpdateMaxUnlockedLevel();
         }
         int playedLevel = datas?.level ?? 0;

@@ -108,7 +108,10 @@ public sealed class MainPanel : AUIPanel
 
     public void OnGalleryButtonClick() => OpenLaterPanel("LevelSelectionPanel");
 
-    public void OnAccessoryButtonClick() => OpenLaterPanel("AccessoryPanel");
+    public void OnAccessoryButtonClick()
+    {
+        if (UIManager) UIManager.OpenPanel<AccessoryPanel>(true, false);
+    }
 
     public void OnUpgradeBarButtonClick()
     {

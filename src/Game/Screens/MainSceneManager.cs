@@ -48,7 +48,7 @@ public sealed class MainSceneManager : ASceneManager
         // call, and its handler must be the last word on the time scale.
         Time.TimeScale = 0f;
         try { AdsManager.ShowInterstitial(OnInterstitialEvent); }
-        catch (Exception ex) { Log.Exception(ex); OnInterstitialEvent(InterstitialEvent.Failed); }
+        catch (Exception ex) { AdFaultLog.Warn("showing an interstitial", ex); OnInterstitialEvent(InterstitialEvent.Failed); }
         return true;
     }
 
@@ -76,7 +76,7 @@ public sealed class MainSceneManager : ASceneManager
         catch (Exception ex)
         {
             // The advert layer may throw after it already reported the failure; report it once.
-            Log.Exception(ex);
+            AdFaultLog.Warn("showing a rewarded video", ex);
             if (!reported) OnEvent(RewardedVideoEvent.Failed);
         }
         return true;

@@ -157,6 +157,37 @@ public class WindowedDrawingTests
     }
 
     [SkippableFact]
+    public void An_image_whose_material_greys_it_out_is_drawn_desaturated_and_darker_and_its_neighbour_in_colour()
+    {
+        var texture = Texture2D.CreateSolid(8, 8, new Color32(230, 40, 40), "red");
+        var sprite = Sprite.Create(texture);
+        var png = Shoot(() =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.UnitZ);
+            var canvas = new GameObject("Canvas", rect: true);
+            canvas.AddComponent<Canvas>();
+            for (int i = 0; i < 2; i++)
+            {
+                var box = new GameObject("Box" + i, canvas.RectTransform, rect: true);
+                var rt = box.RectTransform;
+                rt.AnchorMin = rt.AnchorMax = new Vector2(i == 0 ? 0.3f : 0.7f, 0.5f);
+                rt.SizeDelta = new Vector2(120f, 120f);
+                var image = box.AddComponent<Image>();
+                image.Sprite = sprite;
+                image.Color = Color.White;
+                image.Material = new Material(Shader.Find("UI"));
+                image.Material.SetFloat(Graphic.EffectAmountProperty, i == 0 ? 0f : 0.8f);
+            }
+        });
+        var plain = At(png, new Vector2(png.Width * 0.3f, png.Height / 2f));
+        var greyed = At(png, new Vector2(png.Width * 0.7f, png.Height / 2f));
+        Assert.True(Near(plain, new Color32(230, 40, 40)), $"the plain picture lost its colour: {plain}");
+        int Spread(Color32 c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+        Assert.True(Spread(greyed) < Spread(plain) / 3, $"the greyed picture is still coloured: {greyed}");
+        Assert.True(greyed.R < plain.R * 0.6, $"the greyed picture is not darker: {greyed}");
+    }
+
+    [SkippableFact]
     public void A_camera_with_a_target_texture_draws_into_it_and_the_pixels_come_back_bottom_row_first()
     {
         var target = new RenderTexture(64, 32);

@@ -223,7 +223,28 @@ public sealed class MediationAdAgentTests : IDisposable
         });
         Assert.Equal("show broke", ex.Message);
         Assert.Equal(new[] { "Failed" }, heard);
-        Assert.Contains(_f.Lines, l => l.Type == LogType.Exception && l.Message.Contains("show broke"));
+        Assert.Contains(_f.Lines, l => l.Type == LogType.Warning && l.Message.Contains("show broke"));
+    }
+
+    [Fact]
+    public void A_broken_show_logs_one_warning_line_per_kind_of_fault_and_no_stack_trace()
+    {
+        StartAndInitialize();
+        _sdk.ThrowOnShow = true;
+        for (int i = 0; i < 6; i++)
+        {
+            _sdk.RaiseLoaded(rewarded: true);
+            _sdk.RaiseLoaded(rewarded: false);
+            Assert.Throws<InvalidOperationException>(() => AdsManager.ShowRewardedVideo(_ => { }));
+            Assert.Throws<InvalidOperationException>(() => AdsManager.ShowInterstitial(_ => { }));
+        }
+
+        Assert.DoesNotContain(_f.Lines, l => l.Type == LogType.Exception);
+        var faults = _f.Lines.Where(l => l.Message.Contains("show broke")).ToList();
+        // One for rewarded videos, one for interstitials: two kinds, each said once, on one line.
+        Assert.Equal(2, faults.Count);
+        Assert.All(faults, l => Assert.Equal(LogType.Warning, l.Type));
+        Assert.All(faults, l => Assert.DoesNotContain('\n', l.Message));
     }
 
     [Fact]

@@ -15,6 +15,15 @@ public sealed class SvgPathData
 {
     private const string Commands = "MmLlHhVvCcSsQqTtAaZz";
 
+    /// <summary>
+    /// How far from the drawing's box a point may lie. Paths stay near the cup; a coordinate beyond this is a typo
+    /// (an extra digit), and flattening a curve millions of units long would hold start-up for minutes.
+    /// </summary>
+    public const float MaxCoordinate = 1000f;
+
+    /// <summary>Most points one path may flatten into; a real path has a few hundred.</summary>
+    public const int MaxPoints = 200_000;
+
     private SvgPathData(string text, List<Subpath> subpaths, float length)
     {
         Text = text;
@@ -64,6 +73,7 @@ public sealed class SvgPathData
             throw new FormatException($"is not valid SVG path data ({OneLine(ex.Message)})");
         }
 
+        CheckBounds(path, step);
         var subpaths = new List<Subpath>();
         var points = new List<Vector2>();
         bool closed = false;
@@ -119,6 +129,33 @@ public sealed class SvgPathData
             subpaths.Add(new Subpath(points.ToArray(), closed));
         }
         points.Clear();
+    }
+
+    /// <summary>Every command's ends within reach of the drawing, and the whole path short enough to flatten, checked before any point is made.</summary>
+    private static void CheckBounds(SvgPath path, float step)
+    {
+        double pieces = 0;
+        foreach (ICommand command in path.Segments)
+        {
+            if (command is MoveCommand move)
+            {
+                CheckCoordinate(move.X, move.Y);
+                continue;
+            }
+            double length = command.Length;
+            if (double.IsNaN(length) || double.IsInfinity(length)) throw new FormatException($"has a segment of no measurable length ({command})");
+            Point end = command.GetPointAtLength(length);
+            CheckCoordinate(end.X, end.Y);
+            if (command is not LineCommand) pieces += Math.Ceiling(length / step);
+            if (pieces > MaxPoints)
+                throw new FormatException($"is too long to draw ({command.Length:0} units in one segment; paths stay within the drawing's 100 x 100 box)");
+        }
+    }
+
+    private static void CheckCoordinate(double x, double y)
+    {
+        if (Math.Abs(x - 50) > MaxCoordinate || Math.Abs(y - 50) > MaxCoordinate || double.IsNaN(x) || double.IsNaN(y))
+            throw new FormatException($"has the point ({x:0.#}, {y:0.#}), far outside the drawing's 100 x 100 box");
     }
 
     private static void CheckCharacters(string text)

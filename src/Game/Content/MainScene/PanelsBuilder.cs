@@ -56,16 +56,37 @@ internal static class PanelsBuilder
         upgrade.m_bouncePauseDuration = GameplayConfig.Feel.upgradeButtonBouncePause;
         panel.m_upgradeEnvironmentButton = upgrade;
 
-        // The gallery and the shop come with their screens; their buttons wait hidden in their corners.
+        // The gallery comes with its screen; its button waits hidden in its corner. The shop is open.
         var gallery = ScreenKit.RoundButton(root, "LevelGalleryButton", ScreenArt.Gallery, ScreenKit.Light, 150f);
         gallery.GameObject.RectTransform.Place(new Vector2(0f, 0f), new Vector2(50f, 60f), new Vector2(150f), new Vector2(0f, 0f));
         gallery.GameObject.SetActive(false);
         panel.m_levelGalleryButton = gallery;
         var shop = ScreenKit.RoundButton(root, "AccessoryButton", ScreenArt.Shop, ScreenKit.Light, 150f);
         shop.GameObject.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-50f, 60f), new Vector2(150f), new Vector2(1f, 0f));
-        shop.GameObject.SetActive(false);
         panel.m_accessoryButton = shop;
+        ShopButtonBadge(shop);
         return panel;
+    }
+
+    /// <summary>The shop button's badge: how many purchases the coins pay for; the button bounces while there are some.</summary>
+    private static void ShopButtonBadge(PushButton shop)
+    {
+        var face = shop.m_animationTransform ?? shop.GameObject.RectTransform;
+        var badge = UIKit.Rect("AlertIcon", face).Place(new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(66f), new Vector2(0.5f, 0.5f));
+        UIKit.Image(badge, "Ring", UIArt.Circle, UIPalette.Foam).RectTransform.Stretch();
+        UIKit.Image(badge, "Disc", UIArt.Circle, UIPalette.Berry).RectTransform.Stretch(5f, 5f, 5f, 5f);
+        var labelGo = UIKit.Rect("Count", badge).Stretch(4f, 6f, 4f, 4f);
+        var count = labelGo.GameObject.AddComponent<RichTextLabel>();
+        count.FontSize = 38;
+        count.Color = Color.White;
+        count.Bold = true;
+        count.Alignment = TextAnchor.MiddleCenter;
+        badge.GameObject.SetActive(false);
+        var button = shop.GameObject.AddComponent<ToolShopButton>();
+        button.m_pushButton = shop;
+        button.m_alertIcon = badge.GameObject;
+        button.m_alertText = count;
+        shop.m_bouncePauseDuration = 1.6f;
     }
 
     public static GamePanel BuildGame(Transform canvas, CupScene cup)

@@ -23,6 +23,9 @@ public class GameAssets
     /// <summary>The gift once the accessory gifts are used up.</summary>
     public Accessory coinGift = new("Coins", Accessory.AccessoryType.COINS);
 
+    /// <summary>The gift that asks the player for a rating (type <c>GPE</c>); null when the catalogue has none.</summary>
+    public Accessory rateGift;
+
     /// <summary>Accessories given as stage gifts, in order.</summary>
     public Accessory[] giftAccessories = Array.Empty<Accessory>();
 
@@ -56,7 +59,7 @@ public class GameAssets
 
     /// <summary>
     /// The catalogue of <paramref name="json"/>: "cups", "spoons" and "extras" are required and not empty,
-    /// "plates", "coinGift" and "giftAccessories" (accessory names) are optional. Throws <see cref="ContentException"/>
+    /// "plates", "coinGift", "rateGift" and "giftAccessories" (accessory names) are optional. Throws <see cref="ContentException"/>
     /// naming <paramref name="file"/> and the field for anything wrong.
     /// </summary>
     public static GameAssets FromJson(string json, string file)
@@ -75,6 +78,8 @@ public class GameAssets
 
         ContentObject coin = root.Object(nameof(coinGift), required: false);
         if (coin is not null) assets.coinGift = ReadAccessory(coin, Accessory.AccessoryType.COINS);
+        ContentObject rate = root.Object(nameof(rateGift), required: false);
+        if (rate is not null) assets.rateGift = ReadAccessory(rate, Accessory.AccessoryType.GPE);
 
         JsonElement[] gifts = root.Array(nameof(giftAccessories), required: false);
         if (gifts is not null)

@@ -87,6 +87,15 @@ public class GameDatas
     public List<int> levelRanks { get => m_savedDatas.levelRanks; set { m_savedDatas.levelRanks = value ?? new List<int>(); m_dirty = true; } }
     public bool haveCompleteTutorial { get => m_savedDatas.haveCompleteTutorial; set { m_savedDatas.haveCompleteTutorial = value; m_dirty = true; } }
 
+    /// <summary>Adds stars to the total, held at <see cref="SavedDatas.MaxCurrency"/> so the star gates never re-lock.</summary>
+    public void AddStars(ulong value) => stars = SavedDatas.AddCurrency(stars, value);
+
+    /// <summary>Counts one more finished level; the count stops at its largest value rather than wrapping negative.</summary>
+    public void CountLevelDone()
+    {
+        if (levelDoneCount < int.MaxValue) levelDoneCount++;
+    }
+
     // ---- device settings ----
 
     /// <summary>Sound on or off; the mixer's "Master" follows (0 dB or -80 dB).</summary>

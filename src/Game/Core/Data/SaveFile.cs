@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Globalization;
 using Engine;
+using Engine.Storage;
 
 namespace Velkor;
 
@@ -20,6 +21,15 @@ internal static class SaveFile
     public const string BackupSuffix = ".bak";
     public const string TemporarySuffix = ".tmp";
     public const string DamagedInfix = ".damaged-";
+
+    /// <summary>
+    /// No save the game writes comes near this (a save is a few kilobytes); a larger file is damaged, and reading it
+    /// whole could exhaust the memory before the JSON reader ever said so.
+    /// </summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    // The last reason a save failed, so a folder that stays unwritable says so once rather than at every save.
+    private static string s_lastSaveProblem;
 
     // Record types and fixed values of the stream's head.
     private const byte SerializedStreamHeader = 0x00;
@@ -82,6 +92,12 @@ internal static class SaveFile
     /// <summary>Reads the record in <paramref name="path"/>; throws when the file does not read.</summary>
     public static SavedDatas ReadFile(string path)
     {
+        // Checked before opening: a named pipe would block the open until some other program wrote to it, and a
+        // huge file would be read whole. Neither reports a size a save could have (a pipe or device reports 0).
+        long size = new FileInfo(path).Length;
+        if (size == 0) throw new InvalidDataException("the file is empty or not a regular file");
+        if (size > MaxFileBytes)
+            throw new InvalidDataException($"the file holds {size:N0} bytes, more than any save ({MaxFileBytes:N0} at most)");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         return SavedDatas.FromJson(Decode(stream));
     }
@@ -97,6 +113,10 @@ internal static class SaveFile
         string path = PathIn(folder);
         string backup = path + BackupSuffix;
         bool damaged = false;
+        // A folder where a save file belongs is no save, and left there it would make every save fail.
+        damaged |= MoveFolderAside(path);
+        damaged |= MoveFolderAside(backup);
+        MoveFolderAside(path + TemporarySuffix);
 
         if (File.Exists(path))
         {
@@ -139,24 +159,27 @@ internal static class SaveFile
             problem = null;
             return true;
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex)
         {
-            // Whatever the decoder or the JSON reader throws, a bad file is a bad file.
+            // Whatever the decoder or the JSON reader throws, a bad file is a bad file; running out of memory on a
+            // file within the size cap included, or the quit save would write the empty record over the backup.
             data = null;
             problem = $"{ex.GetType().Name}: {ex.Message}";
             return false;
         }
     }
 
-    /// <summary>Renames a damaged file to <c>name.damaged-UTCTIME</c>; returns the new path or null.</summary>
+    /// <summary>Renames a damaged file (or a folder in a file's place) to <c>name.damaged-UTCTIME</c>; returns the new path or null.</summary>
     private static string MoveAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string target = path + DamagedInfix + stamp;
-        for (int i = 1; File.Exists(target); i++) target = path + DamagedInfix + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        for (int i = 1; File.Exists(target) || Directory.Exists(target); i++)
+            target = path + DamagedInfix + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -164,6 +187,17 @@ internal static class SaveFile
             Log.Warning($"Could not move {path} aside: {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>Moves a folder standing where a save file goes out of the way; true when there was one.</summary>
+    private static bool MoveFolderAside(string path)
+    {
+        if (!Directory.Exists(path)) return false;
+        string aside = MoveAside(path);
+        Log.Warning(aside is null
+            ? $"A folder stands where the save file {path} belongs and could not be moved aside."
+            : $"A folder stood where the save file {path} belongs; moved aside as {Path.GetFileName(aside)}.");
+        return true;
     }
 
     /// <summary>Writes <paramref name="data"/> as the save of <paramref name="folder"/>; false (logged) when it could not.</summary>
@@ -176,19 +210,36 @@ internal static class SaveFile
         try
         {
             Directory.CreateDirectory(folder);
+            MoveFolderAside(path);
+            MoveFolderAside(path + BackupSuffix);
+            MoveFolderAside(temporary);
+            // Whatever is left at the temporary name is an interrupted save, or something that only looks like a file
+            // (a pipe would block the open below): it goes.
+            if (File.Exists(temporary)) File.Delete(temporary);
             byte[] bytes = Encode(data.ToJsonUtf8());
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                // The bytes must be on the disk before the rename makes them the live save.
-                stream.Flush(true);
+                // The bytes must be on the disk before the rename makes them the live save; a failed flush is a
+                // failed save.
+                DurableFile.FlushToDisk(stream);
             }
             Replace(temporary, path);
+            if (s_lastSaveProblem is not null)
+            {
+                s_lastSaveProblem = null;
+                Log.Info($"The save file {path} is written again.");
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Could not write the save file {path}: {ex.Message}");
+            // One line per kind of trouble: a folder that stays unwritable must not fill the log at every save.
+            if (s_lastSaveProblem != ex.Message)
+            {
+                s_lastSaveProblem = ex.Message;
+                Log.Error($"Could not write the save file {path}: {ex.Message} (progress is kept in memory and saved again later).");
+            }
             TryDelete(temporary);
             return false;
         }

@@ -15,6 +15,12 @@ public class SavedDatas
 {
     public const string FILENAME = "product.sav";
 
+    /// <summary>
+    /// The most coins, diamonds, stars or experience a save may hold: far beyond any play, and far enough below the
+    /// type's end that an addition cannot wrap round to a handful. A loaded value above it is cut down to it.
+    /// </summary>
+    public const ulong MaxCurrency = 1_000_000_000_000_000UL;
+
     public uint lastApplicationLaunchTime;
     public uint consecutiveDaysLaunches;
     public uint lastApplicationQuitTime;
@@ -57,6 +63,8 @@ public class SavedDatas
     public static SavedDatas LoadDatas(string folder, GameAssets assets)
     {
         SavedDatas data = SaveFile.Load(folder, out bool fromFile) ?? new SavedDatas();
+        string clamped = data.ClampToSaneRanges();
+        if (clamped is not null) Engine.Log.Warning($"Save file in {folder}: {clamped}.");
         data.UpdateSaveDatas(assets);
         // Every start-up rewrites the file in the current format.
         if (fromFile) SaveFile.Save(folder, data);
@@ -88,6 +96,35 @@ public class SavedDatas
         int levelCount = assets.levels?.Length ?? 0;
         while (levelRanks.Count < levelCount) levelRanks.Add(0);
     }
+
+    /// <summary>
+    /// Cuts values no play can reach back into range (currencies above <see cref="MaxCurrency"/>, a negative count of
+    /// finished levels); returns what was changed, or null when nothing was.
+    /// </summary>
+    public string ClampToSaneRanges()
+    {
+        List<string> changes = null;
+        coins = Clamp(coins, nameof(coins), ref changes);
+        diamonds = Clamp(diamonds, nameof(diamonds), ref changes);
+        stars = Clamp(stars, nameof(stars), ref changes);
+        xp = Clamp(xp, nameof(xp), ref changes);
+        if (currentLevelBeforeRareRVBtn < 0)
+        {
+            (changes ??= new()).Add($"{nameof(currentLevelBeforeRareRVBtn)} {currentLevelBeforeRareRVBtn} raised to 0");
+            currentLevelBeforeRareRVBtn = 0;
+        }
+        return changes is null ? null : string.Join(", ", changes);
+    }
+
+    private static ulong Clamp(ulong value, string name, ref List<string> changes)
+    {
+        if (value <= MaxCurrency) return value;
+        (changes ??= new()).Add($"{name} {value} cut to {MaxCurrency}");
+        return MaxCurrency;
+    }
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at <see cref="MaxCurrency"/>: a balance never wraps.</summary>
+    public static ulong AddCurrency(ulong a, ulong b) => a >= MaxCurrency || b >= MaxCurrency - a ? MaxCurrency : a + b;
 
     private static void Grow(List<bool> states, int count)
     {
@@ -176,11 +213,14 @@ public class SavedDatas
             if (root.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"the JSON text is a {root.ValueKind}, not an object");
             var data = new SavedDatas();
+            int known = 0;
             foreach (JsonProperty p in root.EnumerateObject())
             {
                 JsonElement v = p.Value;
-                // A null is read as an absent field.
-                if (v.ValueKind == JsonValueKind.Null) continue;
+                if (!IsField(p.Name)) continue;
+                known++;
+                // No version of the game wrote a null; read as a default it would reset the player's progress.
+                if (v.ValueKind == JsonValueKind.Null) throw new FormatException($"'{p.Name}' is null");
                 switch (p.Name)
                 {
                     case "lastApplicationLaunchTime": data.lastApplicationLaunchTime = ReadUInt(p); break;
@@ -213,9 +253,23 @@ public class SavedDatas
                     case "extrasState": data.extrasState = ReadBoolList(p); break;
                 }
             }
+            // An older file may lack the newer keys, but every version wrote its coins and levels: an object with no
+            // field of the record at all is not a save.
+            if (known == 0) throw new FormatException("the JSON object holds none of the save's fields");
             return data;
         }
     }
+
+    private static readonly HashSet<string> FieldNames = new(StringComparer.Ordinal)
+    {
+        "lastApplicationLaunchTime", "consecutiveDaysLaunches", "lastApplicationQuitTime", "firstApplicationLaunchTime",
+        "sessionCount", "lifetimeCollect", "rateboxShown", "coins", "diamonds", "stars", "xp", "levelSelectionPage", "level",
+        "currentLevelBeforeRareRVBtn", "maxLevelReached", "maxLevelUnlocked", "currentUnlockPercentage", "unlockGiftLevel",
+        "environmentLevel", "maxUnlockedWorld", "levelRanks", "haveCompleteTutorial", "selectedCuplId", "selectedSpoonId",
+        "selectedExtralId", "cupsState", "spoonsState", "extrasState",
+    };
+
+    private static bool IsField(string name) => FieldNames.Contains(name);
 
     private static uint ReadUInt(JsonProperty p)
         => p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetUInt32(out uint v) ? v : throw Wrong(p.Name, "a whole number from 0 to 4294967295", p.Value);

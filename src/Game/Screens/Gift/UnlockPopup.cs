@@ -11,8 +11,9 @@ namespace Velkor.Scene.MainScene.UI;
 /// Reveals a reward with a small ceremony: wrapped boxes appear, the player touches one, it bursts, a flash
 /// reveals the picture and the title, confetti falls, and the close button pays out. It serves the stage gift
 /// every fourth level (a choice of boxes), the shop's random purchase (one box, the item already unlocked) and
-/// the rewarded coin button (one box that opens at once). It unlocks nothing itself: it pays coins, records the
-/// stage gift and, for a <c>GPE</c> reward, asks for the rate-us prompt.
+/// the rewarded coin button (one box that opens at once). When collected it pays coins, records the stage gift
+/// and unlocks and selects a stage gift's accessory (the shop unlocks its purchases itself) and, for a <c>GPE</c>
+/// reward, asks for the rate-us prompt.
 /// </summary>
 public sealed class UnlockPopup : AClosablePopup
 {
@@ -182,11 +183,38 @@ public sealed class UnlockPopup : AClosablePopup
         if (m_isStageUnlock && datas is not null)
         {
             datas.unlockGiftLevel = datas.level / 4;
+            // A stage gift shown as won is won: it joins the collection and goes on the table.
+            GrantStageAccessory(datas, m_accessory);
             ApplicationManager.SaveGameDatas();
         }
         if (m_coinEarn != 0 && datas is not null) ApplicationManager.AddCoins(m_coinEarn);
-        if (m_accessory?.Type == Accessory.AccessoryType.GPE) RateUsDialog.shared.ShowRatingDialog();
+        if (m_accessory?.Type == Accessory.AccessoryType.GPE) RateUsDialog.shared?.ShowRatingDialog();
         SetTrigger(m_animator, "Next");
+    }
+
+    /// <summary>
+    /// Unlocks a cup, spoon or extra given as a stage gift (with its analytics event), selects it as the win popup's
+    /// gift does, saves at once and puts it on the table. Coins and other rewards are not items and are left alone.
+    /// </summary>
+    public static bool GrantStageAccessory(GameDatas datas, Accessory gift)
+    {
+        if (datas is null || gift is null) return false;
+        if (gift.Type is not (Accessory.AccessoryType.CUP or Accessory.AccessoryType.SPOON or Accessory.AccessoryType.EXTRA)) return false;
+        int id = datas.GetToolId(gift.Type, gift);
+        if (!datas.IsAccessoryUnlocked(gift.Type, id) && !datas.UnlockTool(gift.Type, id))
+        {
+            Log.Error($"UnlockPopup - The stage gift {gift} could not be unlocked.");
+            return false;
+        }
+        switch (gift.Type)
+        {
+            case Accessory.AccessoryType.CUP: datas.selectedCupId = id; break;
+            case Accessory.AccessoryType.SPOON: datas.selectedSpoonId = id; break;
+            case Accessory.AccessoryType.EXTRA: datas.selectedExtraId = id; break;
+        }
+        datas.SaveDatas();
+        AccessoriesManager.Instance?.SetupAccessories(id);
+        return true;
     }
 
     private Animator AnimatorAt(int index)

@@ -6,8 +6,8 @@ namespace Velkor.Scene.MainScene;
 
 /// <summary>
 /// Puts the selected cup, spoon and extra on the table, from the catalogue's templates, and lifts the coffee and
-/// the tools to the height of the cup placed. The selection itself is made in the shop and by gifts; here the
-/// scene shows it when it starts.
+/// the tools to the cup's surface marker. The selection itself is made in the shop and by gifts; the table follows
+/// it when the scene starts and at every change.
 /// </summary>
 public sealed class AccessoriesManager : Singleton<AccessoriesManager>
 {
@@ -34,11 +34,15 @@ public sealed class AccessoriesManager : Singleton<AccessoriesManager>
     {
         base.Awake();
         if (Instance != this) return;
-        // The shop's selection (AccessoryPanel.onItemSelect) joins these when the shop arrives.
+        AccessoryPanel.onItemSelect += m_setupAccessories;
         WinPopup.onItemUnlocked += m_setupAccessories;
     }
 
-    protected override void OnDestroy() => WinPopup.onItemUnlocked -= m_setupAccessories;
+    protected override void OnDestroy()
+    {
+        AccessoryPanel.onItemSelect -= m_setupAccessories;
+        WinPopup.onItemUnlocked -= m_setupAccessories;
+    }
 
     protected override void Start() => SetupAccessories(0);
 
@@ -58,23 +62,23 @@ public sealed class AccessoriesManager : Singleton<AccessoriesManager>
     private static GameObject Replace(GameObject placed, Accessory[] catalogue, int index, Transform anchor)
     {
         if (index < 0) index = 0;
+        // A saved selection beyond the catalogue places nothing for that type.
         var accessory = catalogue is not null && index < catalogue.Length ? catalogue[index] : null;
-        if (accessory?.ToolTemplate is null || anchor is null)
-        {
-            // Nothing to put in its place: what stands on the table stays.
-            if (accessory is not null && accessory.ToolTemplate is null) Log.Warning($"AccessoriesManager: {accessory} has no model to place.");
-            return placed;
-        }
         if (placed) Destroy(placed);
+        if (accessory?.ToolTemplate is null || anchor is null) return null;
         var go = Instantiate(accessory.ToolTemplate, anchor);
         go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         return go;
     }
 
+    /// <summary>The coffee rests on the placed cup's surface marker, and the tools move up or down with it.</summary>
     private void FollowCupHeight()
     {
-        if (!m_cupGO || m_cupGO.Transform.ChildCount == 0 || !m_coffeeLiquidTransform || !m_coffeeLiquidRefTransform) return;
-        m_coffeeLiquidTransform.Position = m_cupGO.Transform.GetChild(0).Position;
+        if (!m_coffeeLiquidTransform || !m_coffeeLiquidRefTransform) return;
+        var surface = m_cupGO ? m_cupGO.GetComponentInChildren<CupSurface>() : null;
+        // Without a cup (or a model without its marker) the coffee stays where the scene put it.
+        m_coffeeLiquidTransform.Position = surface is not null ? surface.Transform.Position : m_coffeeLiquidRefTransform.Position;
         Vector3 d = m_coffeeLiquidTransform.Position - m_coffeeLiquidRefTransform.Position;
         if (m_toolsContainerTransform && m_toolsContainerRefTransform)
             m_toolsContainerTransform.Position = m_toolsContainerRefTransform.Position + d;

@@ -256,7 +256,7 @@ public sealed class MediationAdAgent : Behaviour
             try { m_sdk.ShowInterstitial(_interstitialAdUnitId, placement, null); }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                AdFaultLog.Warn("showing an interstitial", ex);
                 ReportInterstitial(InterstitialEvent.Failed);
                 throw;
             }
@@ -276,7 +276,7 @@ public sealed class MediationAdAgent : Behaviour
             try { m_sdk.ShowRewardedAd(_rewardedAdUnitId, placement, null); }
             catch (Exception ex)
             {
-                Log.Exception(ex);
+                AdFaultLog.Warn("showing a rewarded video", ex);
                 ReportRewarded(RewardedVideoEvent.Failed);
                 throw;
             }

@@ -45,24 +45,47 @@ public sealed class AnalyticsLogFile
             Drop("there is no data folder to write to");
             return false;
         }
+        long before = -1;
+        FileStream stream = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            var bytes = Utf8.GetBytes(jsonLine + "\n");
             // Opened per event: events are rare, and a closed file can be read or rotated by anyone at any time.
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Unbuffered, so nothing of a failed line is left in a buffer to be written after it was taken back.
+            stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            before = stream.Length;
+            // A line cut short by an earlier failure (a full disk, a crash) must not swallow this one: start afresh.
+            bool needsBreak = before > 0 && LastByte(stream, before) != (byte)'\n';
+            var bytes = Utf8.GetBytes((needsBreak ? "\n" : string.Empty) + jsonLine + "\n");
+            stream.Position = before;
             stream.Write(bytes, 0, bytes.Length);
             // Flushed here so a full disk fails inside this call and the line is not counted as written.
             stream.Flush();
+            stream.Dispose();
+            stream = null;
             WrittenCount++;
             return true;
         }
         catch (Exception ex)
         {
             // A full disk, a read-only folder or a file locked by another program: analytics must never disturb the game.
+            // What part of the line got out is taken back, so the file holds whole lines only.
+            if (stream is not null && before >= 0)
+            {
+                try { stream.SetLength(before); }
+                catch (Exception) { /* the next line starts on a line of its own anyway */ }
+            }
+            try { stream?.Dispose(); }
+            catch (Exception) { /* the buffered bytes could not be written either */ }
             Drop(ex.Message);
             return false;
         }
+    }
+
+    private static int LastByte(FileStream stream, long length)
+    {
+        stream.Position = length - 1;
+        return stream.ReadByte();
     }
 
     private void Drop(string reason)

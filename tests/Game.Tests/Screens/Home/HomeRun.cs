@@ -48,6 +48,9 @@ internal sealed class HomeRun : IDisposable
     private readonly GameConfig m_config;
 
     public GameHost Host { get; }
+
+    /// <summary>The data folder of this run (the save file lives here).</summary>
+    public string DataFolder => m_folder.Path;
     public DesktopHaptics Haptics { get; } = new();
     public List<string> Lines { get; } = new();
 
