@@ -63,7 +63,7 @@ public sealed class LevelCheckTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
         var result = System.Text.RegularExpressions.Regex.Match(run.StdOut, @"01_heart\.json '([^']+)': (\d+) star\(s\) in (\d+(\.\d+)?) s");
         Assert.True(result.Success, run.StdOut);
-        Assert.InRange(int.Parse(result.Groups[2].Value), 0, 6);
+        Assert.InRange(int.Parse(result.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 0, 6);
         Assert.InRange(double.Parse(result.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), 1.0, 600.0);
         Assert.DoesNotContain("rror", run.StdErr, StringComparison.Ordinal);
         // Played for real: the level's rank is in the save.
