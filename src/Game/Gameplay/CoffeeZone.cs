@@ -218,6 +218,7 @@ public partial class CoffeeZone : Behaviour
     public void ResetFill()
     {
         m_pendingSpheres.Clear();
+        m_onHop = false;
         Transform container = SphereContainer;
         for (int i = container.ChildCount - 1; i >= 0; i--)
         {
@@ -295,10 +296,42 @@ public partial class CoffeeZone : Behaviour
 
     private void SpawnWithDelay(Vector3 position, bool isCorrect)
     {
-        if (IsOnHop(position)) return;
+        if (IsOnHop(position, out Vector2 hop))
+        {
+            // The pitcher lifts: the piece it leaves gets a drop at its very end, the next one at its very start, so
+            // pieces shorter than a few drops (veins, rays, dots) are drawn whole and end where they were drawn.
+            if (!m_onHop)
+            {
+                m_onHop = true;
+                m_hopLanding = hop;
+                SpawnOnPath(OnSurface(hop.X, position.Y), isCorrect, hop.X);
+            }
+            return;
+        }
+        if (m_onHop)
+        {
+            m_onHop = false;
+            SpawnOnPath(OnSurface(m_hopLanding.Y, position.Y), isCorrect, m_hopLanding.Y);
+        }
+        SpawnOnPath(position, isCorrect, m_currentProgress);
+    }
+
+    private bool m_onHop;
+    private Vector2 m_hopLanding;
+
+    /// <summary>The path's point at <paramref name="fraction"/>, at the height the drops land at.</summary>
+    private Vector3 OnSurface(float fraction, float height)
+    {
+        Vector3 p = m_spline.EvaluatePosition(fraction);
+        return new Vector3(p.X, height, p.Z);
+    }
+
+    private void SpawnOnPath(Vector3 position, bool isCorrect, float pathFraction)
+    {
         if (zoneType == StepType.Chocolate)
         {
-            SpawnChocolateSphere(position, isCorrect);
+            MilkSphere chocolate = SpawnChocolateSphere(position, isCorrect);
+            if (chocolate) chocolate.m_pathFraction = pathFraction;
             return;
         }
         float delay = zoneType == StepType.PourMilk ? Config.pourMilkTimeBeforeSpawn
@@ -310,7 +343,7 @@ public partial class CoffeeZone : Behaviour
             notBeforeFrame = Time.FrameCount + 1,
             position = position,
             isCorrect = isCorrect,
-            pathFraction = m_currentProgress,
+            pathFraction = pathFraction,
         });
     }
 
@@ -377,8 +410,9 @@ public partial class CoffeeZone : Behaviour
     private static bool s_warnedNoLevel;
 
     /// <summary>Whether <paramref name="position"/> lies on a hop of the path now being walked, clear of the pieces' ends.</summary>
-    private bool IsOnHop(Vector3 position)
+    private bool IsOnHop(Vector3 position, out Vector2 hop)
     {
+        hop = default;
         if (m_hopWindows is null || m_hopWindows.Length == 0 || !m_spline) return false;
         // Drops dropped during a hop lie on its straight line; a ray that starts at the hop's end leaves it at an angle,
         // so a tight band and small end margins keep every drop of the pieces themselves.
@@ -395,7 +429,9 @@ public partial class CoffeeZone : Behaviour
             if (length <= 2f * endMargin) continue;
             float along = Vector2.Dot(p - a, ab) / length;
             if (along <= endMargin || along >= length - endMargin) continue;
-            if (Vector2.Distance(a + ab * (along / length), p) <= band) return true;
+            if (Vector2.Distance(a + ab * (along / length), p) > band) continue;
+            hop = w;
+            return true;
         }
         return false;
     }

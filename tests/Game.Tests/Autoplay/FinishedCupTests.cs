@@ -90,7 +90,7 @@ public class FinishedCupTests
     [Theory]
     [InlineData(13, 2, true)] // the swan's beak
     [InlineData(13, 3, true)] // the swan's chocolate eye, up by its head
-    [InlineData(29, 2, false)] // the leaf's chocolate veins (a drizzle runs thinner than its outline)
+    [InlineData(29, 2, true)] // the leaf's chocolate veins, each a piece of its own
     [InlineData(30, 1, true)] // the bunny's beetroot inner ears
     [InlineData(30, 2, true)] // the bunny's chocolate eyes and nose
     [InlineData(38, 4, true)] // the swan rosetta's eye
