@@ -88,13 +88,13 @@ public class FinishedCupTests
     }
 
     [Theory]
-    [InlineData(13, 2, true)] // the swan's beak
-    [InlineData(13, 3, true)] // the swan's chocolate eye, up by its head
-    [InlineData(29, 2, true)] // the leaf's chocolate veins, each a piece of its own
-    [InlineData(30, 1, true)] // the bunny's beetroot inner ears
-    [InlineData(30, 2, true)] // the bunny's chocolate eyes and nose
-    [InlineData(38, 4, true)] // the swan rosetta's eye
-    public void A_small_late_zone_shows_in_the_finished_cup(int levelNumber, int zoneIndex, bool coversShape)
+    [InlineData(13, 2)] // the swan's beak
+    [InlineData(13, 3)] // the swan's chocolate eye, up by its head
+    [InlineData(29, 2)] // the leaf's chocolate veins, each a piece of its own
+    [InlineData(30, 1)] // the bunny's beetroot inner ears
+    [InlineData(30, 2)] // the bunny's chocolate eyes and nose
+    [InlineData(38, 4)] // the swan rosetta's eye
+    public void A_small_late_zone_shows_in_the_finished_cup(int levelNumber, int zoneIndex)
     {
         using var run = new AutoplayRun(seed: 10 + levelNumber);
         CoffeeZone[] zones = PlayToTheEnd(run, levelNumber);
@@ -112,7 +112,7 @@ public class FinishedCupTests
         _output.WriteLine($"level {levelNumber} zone {zoneIndex} ({zone.zoneType}): {onTop}/{poured.Count} poured points on top, {covered}/{shape.Count} shape points covered");
         Assert.True(onTop >= poured.Count * 0.9f, $"only {onTop} of {poured.Count} poured points are painted on top");
         Assert.NotEmpty(shape);
-        // Round drops never trace an outline exactly: most of it is enough for the eye (a stroke through the dots got a third).
-        if (coversShape) Assert.True(covered >= shape.Count * 0.75f, $"only {covered} of {shape.Count} points of the shape are covered by its fill");
+        // Round drops never trace an outline exactly: most of it is enough for the eye (a stroke through the bunny's eyes got a third).
+        Assert.True(covered >= shape.Count * 0.75f, $"only {covered} of {shape.Count} points of the shape are covered by its fill");
     }
 }
