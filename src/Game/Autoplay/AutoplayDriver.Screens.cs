@@ -14,6 +14,7 @@ public sealed partial class AutoplayDriver
 {
 
     private int _upgradeOfferLevel = -1;
+    private int _galleryOfferLevel = -1;
 
     /// <summary>A button a person could press now: shown, usable, on screen, visible and not covered by anything.</summary>
     private static bool CanPress(Component button) => button && TryPressPoint(button.GameObject, out _);
@@ -95,6 +96,17 @@ public sealed partial class AutoplayDriver
             yield return Tap(home.m_accessoryButton);
             yield return Sleep(1f);
         }
+        // Now and then, from the third order on, the player looks back at the cups made and serves one again.
+        if (_galleryOfferLevel != Stats.LevelsFinished && Stats.LevelsFinished >= 2 && CanPress(home.m_levelGalleryButton))
+        {
+            _galleryOfferLevel = Stats.LevelsFinished;
+            if (Chance(GalleryChance))
+            {
+                yield return Tap(home.m_levelGalleryButton);
+                yield return Sleep(0.8f);
+                yield break;
+            }
+        }
         while (true)
         {
             PushButton start = home.m_startButton;
@@ -115,7 +127,95 @@ public sealed partial class AutoplayDriver
         }
     }
 
+    // ---- gallery ----
+
+    /// <summary>
+    /// The gallery: the player scrolls the list a little, looking, then picks an earlier cup than the one waiting
+    /// (any finished one on screen) and serves it again; with none to pick, back home.
+    /// </summary>
+    private IEnumerator ReplayFromGallery(LevelSelectionPanel gallery)
+    {
+        _device.Release();
+        yield return Sleep(Range(0.6f, 1.2f));
+        int current = ApplicationManager.datas?.level ?? 0;
+        for (int look = 0; look < 6 && gallery && gallery.IsActiveAndEnabled; look++)
+        {
+            _buttonsOnScreen.Clear();
+            foreach (CoffeeLevelButtonBehaviour card in gallery.levelButtons)
+                if (card && card.m_levelIndex < current && CanPress(card.m_button)) _buttonsOnScreen.Add(card);
+            if (_buttonsOnScreen.Count > 0 && (look > 0 || Chance(0.5f)))
+            {
+                CoffeeLevelButtonBehaviour pick = _buttonsOnScreen[_random.Next(_buttonsOnScreen.Count)];
+                Log.Info($"Autoplay: replays level {pick.m_levelIndex + 1} from the gallery.");
+                Stats.GalleryReplays++;
+                yield return Tap(pick.m_button);
+                yield return Sleep(1f);
+                yield break;
+            }
+            // A swipe up the list, as a thumb does.
+            if (gallery.m_scroll)
+            {
+                Rect area = gallery.m_scroll.GameObject.RectTransform.GetScreenRect();
+                Vector2 from = new(area.Center.X, area.Y + area.Height * 0.75f), to = new(area.Center.X, area.Y + area.Height * 0.3f);
+                if (Chance(0.3f)) (from, to) = (to, from);
+                _device.Press(from);
+                MarkPressOwner(false);
+                for (int i = 1; i <= 12; i++)
+                {
+                    _device.MoveTo(Vector2.Lerp(from, to, i / 12f));
+                    yield return null;
+                }
+                _device.Release();
+                yield return Sleep(Range(0.6f, 1f));
+            }
+        }
+        if (gallery && CanPress(gallery.m_backButton)) yield return Tap(gallery.m_backButton);
+        yield return Sleep(0.5f);
+    }
+
+    private readonly List<CoffeeLevelButtonBehaviour> _buttonsOnScreen = new(8);
+
     // ---- popups ----
+
+    /// <summary>The rate-us prompt: likes it or not; liking it, rates now or later.</summary>
+    private IEnumerator HandleRatingPopup(RatingPopup rating)
+    {
+        bool likes = Chance(RateYesChance);
+        bool rates = Chance(RateYesChance);
+        while (rating && rating.IsActiveAndEnabled)
+        {
+            PushButton answer = rating.isRateStep ? (rates ? rating.m_yesRateButton : rating.m_noRateButton)
+                : likes ? rating.m_yesLikeButton : rating.m_noLikeButton;
+            if (CanPress(answer))
+            {
+                if (rating.isRateStep || !likes) Stats.RatingsAnswered++;
+                yield return Tap(answer);
+            }
+            yield return Sleep(Range(0.6f, 1.1f));
+        }
+    }
+
+    /// <summary>The coins made while away: collected plainly, or doubled with a video now and then.</summary>
+    private IEnumerator HandleOfflinePopup(OfflineEarningPopup offline)
+    {
+        bool video = Chance(OfflineVideoChance);
+        while (offline && offline.IsActiveAndEnabled)
+        {
+            PushButton choice = video && CanPress(offline.m_collectCoinsRewardButton) ? offline.m_collectCoinsRewardButton
+                : CanPress(offline.m_collectCoinsButton) ? offline.m_collectCoinsButton : null;
+            if (choice)
+            {
+                if (choice == offline.m_collectCoinsRewardButton)
+                {
+                    video = false;
+                    Stats.VideoOffersTaken++;
+                }
+                else Stats.OfflineCollects++;
+                yield return Tap(choice);
+            }
+            yield return Sleep(Range(0.5f, 0.9f));
+        }
+    }
 
     private IEnumerator HandlePopup(AUIPopup popup)
     {
@@ -129,6 +229,12 @@ public sealed partial class AutoplayDriver
                 break;
             case UnlockPopup gift:
                 yield return HandleGiftPopup(gift);
+                break;
+            case RatingPopup rating:
+                yield return HandleRatingPopup(rating);
+                break;
+            case OfflineEarningPopup offline:
+                yield return HandleOfflinePopup(offline);
                 break;
             default:
                 while (popup && popup.IsActiveAndEnabled)
@@ -256,6 +362,8 @@ public sealed partial class AutoplayDriver
         {
             case LeaveGamePopup leave:
                 return CanPress(leave.m_declineButton) ? leave.m_declineButton : null;
+            case NetworkAlertPopup network:
+                return CanPress(network.m_closeAnimButton) ? network.m_closeAnimButton : null;
             case AConfirmPopup confirm:
                 if (CanPress(confirm.m_declineButton)) return confirm.m_declineButton;
                 return CanPress(confirm.m_closeButton) ? confirm.m_closeButton : null;

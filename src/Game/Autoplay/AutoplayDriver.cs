@@ -54,6 +54,8 @@ public sealed partial class AutoplayDriver : IFrameSystem
         Home,
         /// <summary>The accessories shop.</summary>
         Shop,
+        /// <summary>The level gallery.</summary>
+        Gallery,
     }
 
     private readonly GameHost _host;
@@ -125,6 +127,15 @@ public sealed partial class AutoplayDriver : IFrameSystem
 
     /// <summary>Chance, once per level, that the home panel's environment upgrade is bought with its video when offered.</summary>
     public float EnvironmentUpgradeChance { get; set; } = 0.15f;
+
+    /// <summary>Chance, once per level from the third on, that the player opens the gallery and replays an earlier cup.</summary>
+    public float GalleryChance { get; set; } = 0.25f;
+
+    /// <summary>Chance that the rate-us prompt is answered "yes, I like it" (and then "Rate" as often).</summary>
+    public float RateYesChance { get; set; } = 0.7f;
+
+    /// <summary>Chance that the coins made while away are doubled with a video when one can be watched.</summary>
+    public float OfflineVideoChance { get; set; } = 0.3f;
 
     /// <summary>What the player has done so far.</summary>
     public AutoplayStats Stats { get; } = new();
@@ -249,6 +260,11 @@ public sealed partial class AutoplayDriver : IFrameSystem
             key = shop;
             return Situation.Shop;
         }
+        if (ui && ui.currentPanel is LevelSelectionPanel gallery && gallery.IsActiveAndEnabled)
+        {
+            key = gallery;
+            return Situation.Gallery;
+        }
         if (ui && ui.currentPanel is MainPanel home && home.IsActiveAndEnabled && controller && controller.m_currentCoffeeLevel
             && !controller.isLevelPlaying)
         {
@@ -343,6 +359,7 @@ public sealed partial class AutoplayDriver : IFrameSystem
             Situation.Playing => PlayStep(FindController(), (CoffeeZone)key),
             Situation.Home => StartFromHome((MainPanel)key),
             Situation.Shop => VisitShop((AccessoryPanel)key),
+            Situation.Gallery => ReplayFromGallery((LevelSelectionPanel)key),
             _ => null,
         };
         StartTask(situation, key, script);

@@ -43,6 +43,11 @@ public sealed class AutoplayStats
     /// <summary>Gift boxes opened in the gift popup.</summary>
     public int GiftsOpened { get; internal set; }
 
+    /// <summary>Levels started again from the gallery, rate-us prompts answered, offline coins collected.</summary>
+    public int GalleryReplays { get; internal set; }
+    public int RatingsAnswered { get; internal set; }
+    public int OfflineCollects { get; internal set; }
+
     /// <summary>Times nothing moved on for a while and the player tapped or pressed back to get going again.</summary>
     public int StuckRecoveries { get; internal set; }
 

@@ -40,6 +40,13 @@ public static class MainSceneBuilder
         public LeaveGamePopup LeaveGamePopup;
         public WinPopup WinPopup;
         public UnlockPopup UnlockPopup;
+        public LevelSelectionPanel Gallery;
+        public RatingPopup RatingPopup;
+        public LosePopup LosePopup;
+        public OfflineEarningPopup OfflineEarningPopup;
+        public OfflineEarningNotificationPopup OfflineNotificationPopup;
+        public NetworkAlertPopup NetworkAlertPopup;
+        public RewardGetCoinButton CoinVideoButton;
         public MoneyTopCanvas Money;
         public OptionsTopCanvas Options;
         public OptionsPopup OptionsPopup;
@@ -93,10 +100,19 @@ public static class MainSceneBuilder
 
         r.MainPanel = PanelsBuilder.BuildHome(uiGo.Transform, r.Cup);
         r.GamePanel = PanelsBuilder.BuildGame(uiGo.Transform, r.Cup);
+        r.Gallery = GalleryBuilder.BuildPanel(uiGo.Transform);
         ui.m_panels.Add(r.MainPanel);
         ui.m_panels.Add(r.GamePanel);
         r.Shop = ShopBuilder.Build(uiGo.Transform, r.Cup);
         ui.m_panels.Add(r.Shop);
+        ui.m_panels.Add(r.Gallery);
+        // The gallery's corner on the home panel shows now that the gallery exists, with its star labels.
+        GalleryBuilder.DressGalleryButton(r.MainPanel.m_levelGalleryButton);
+        r.MainPanel.m_levelGalleryButton.GameObject.SetActive(true);
+        r.CoinVideoButton = GalleryBuilder.BuildCoinVideoButton(r.MainPanel.GameObject.RectTransform);
+        GalleryBuilder.BuildRounds(r.GamePanel.m_progressionGauge.ParentRect);
+        PlayFeedbackBuilder.BuildHearts(r.GamePanel.GameObject.RectTransform);
+        PlayFeedbackBuilder.AssignHeartFeedback();
 
         r.Options = OverlaysBuilder.BuildOptions();
         var popups = UIKit.Canvas("Popups", 10);
@@ -109,6 +125,17 @@ public static class MainSceneBuilder
         ui.m_popups.Add(r.UnlockPopup);
         r.OptionsPopup = OptionsPopupBuilder.Build(popups.Transform, r.Options);
         ui.m_popups.Add(r.OptionsPopup);
+        r.LosePopup = MorePopupsBuilder.BuildLose(popups.Transform);
+        r.OfflineEarningPopup = MorePopupsBuilder.BuildOfflineEarning(popups.Transform);
+        r.OfflineNotificationPopup = MorePopupsBuilder.BuildOfflineNotification(popups.Transform);
+        r.NetworkAlertPopup = MorePopupsBuilder.BuildNetworkAlert(popups.Transform);
+        // Last, so the rate-us prompt draws over anything it follows.
+        r.RatingPopup = MorePopupsBuilder.BuildRating(popups.Transform);
+        ui.m_popups.Add(r.LosePopup);
+        ui.m_popups.Add(r.OfflineEarningPopup);
+        ui.m_popups.Add(r.OfflineNotificationPopup);
+        ui.m_popups.Add(r.NetworkAlertPopup);
+        ui.m_popups.Add(r.RatingPopup);
 
         r.Money = OverlaysBuilder.BuildMoney(camera);
         ui.m_topCanvases.Add(r.Money);

@@ -16,9 +16,12 @@ public sealed class GameManager : Singleton<GameManager>
 
     public static event Action<State> onStateChange;
     public static event Action onLevelEnd;
-#pragma warning disable CS0414 // raised by no operation: the progression bar listens for a future caller
+
+    /// <summary>
+    /// The order's rounds: (step being drawn, its progress 0..1, number of steps). Raised whenever the level's
+    /// progress moves, so a progression bar can show the steps of the current order.
+    /// </summary>
     public static event Action<int, float, int> onUpdateProgression;
-#pragma warning restore CS0414
 
     public State state
     {
@@ -41,6 +44,9 @@ public sealed class GameManager : Singleton<GameManager>
     {
         GameDatas.onLoadComplete -= LoadLevel;
     }
+
+    /// <summary>Announces the order's rounds to whoever shows them (the level controller calls it as the drawing moves).</summary>
+    public static void UpdateProgression(int round, float value, int maxRound) => onUpdateProgression?.Invoke(round, value, maxRound);
 
     public void Init() => m_state = State.READY;
 

@@ -299,7 +299,15 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
     /// <summary>Raises <see cref="OnUpdateTotalProgression"/> with the level's total progress.</summary>
     public void UpdateTotalProgression()
     {
-        if (m_currentCoffeeLevel) OnUpdateTotalProgression?.Invoke(m_currentCoffeeLevel.GetTotalProgression());
+        if (!m_currentCoffeeLevel) return;
+        OnUpdateTotalProgression?.Invoke(m_currentCoffeeLevel.GetTotalProgression());
+        // The steps of the order as rounds: the step being drawn and how far it is.
+        var zones = m_currentCoffeeLevel.m_coffeeZones;
+        if (zones is { Length: > 0 })
+        {
+            int round = Math.Clamp(m_currentZoneIndex, 0, zones.Length - 1);
+            GameManager.UpdateProgression(round, zones[round] ? zones[round].m_currentProgress : 0f, zones.Length);
+        }
     }
 
     // ---- tools ----
@@ -556,6 +564,9 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
 
     // ---- end of a level ----
 
+    /// <summary>Side of the finished cup's picture kept for the gallery, in pixels.</summary>
+    public const int ThumbnailSize = 192;
+
     private IEnumerator EndLevelRoutine()
     {
         GameDatas datas = ApplicationManager.datas;
@@ -586,6 +597,8 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
             UpdateMaxUnlockedLevel();
         }
         int playedLevel = datas?.level ?? 0;
+        // The player's own cup, for the gallery's card of this level (written before the next level is chosen).
+        if (datas is not null) SaveLevelThumbnail(ThumbnailSize);
         isLevelPlaying = false;
         isLevelFinished = true;
         OnLevelFinished?.Invoke(m_starCaughtCount, stageName, goldPerHeart, playedLevel);

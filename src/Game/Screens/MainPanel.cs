@@ -106,7 +106,12 @@ public sealed class MainPanel : AUIPanel
         game.StartGame(fromGallery: false);
     }
 
-    public void OnGalleryButtonClick() => OpenLaterPanel("LevelSelectionPanel");
+    /// <summary>The gallery opens over the home panel; its back button returns here.</summary>
+    public void OnGalleryButtonClick()
+    {
+        if (!UIManager) return;
+        UIManager.OpenPanel<LevelSelectionPanel>(true, false);
+    }
 
     public void OnAccessoryButtonClick()
     {

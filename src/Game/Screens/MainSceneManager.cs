@@ -59,8 +59,16 @@ public sealed class MainSceneManager : ASceneManager
         UI?.CloseProcessingPopup();
     }
 
+    /// <summary>Raised when a rewarded video was asked for while the device has no network (the screens say so).</summary>
+    public static event Action onRewardedVideoUnreachable;
+
     public bool ShowRewardedVideo(Action<RewardedVideoEvent> callback)
     {
+        if (!ApplicationManager.networkReachable)
+        {
+            onRewardedVideoUnreachable?.Invoke();
+            return false;
+        }
         if (!ApplicationManager.canWatchRewardedVideo) return false;
         Time.TimeScale = 0f;
         UI?.OpenProcessingPopup("Loading ad");

@@ -19,6 +19,8 @@ public class FirstFiveLevelsTests
         try
         {
             using var run = new AutoplayRun(seed: 5);
+            // The first five orders in a row: no detour through the gallery.
+            run.Driver.GalleryChance = 0f;
             Assert.True(run.PlayLevels(5, maxFrames: 14000), $"only {run.Driver.Stats.LevelsFinished} level(s) in {run.Frames} frames: {run.Driver.Stats}");
             // The fifth win popup, and the gift the fourth level brought, play out before the run is read.
             run.Run(900);

@@ -19,6 +19,7 @@ public sealed class LevelLibrary
     public const string IndexFile = "levels.json";
 
     private static readonly ConditionalWeakTable<LevelDefinition, Texture2D> s_previews = new();
+    private static readonly ConditionalWeakTable<Prefab, LevelDefinition> s_definitions = new();
     // A listed name is a file of this folder, never a path into another.
     private static readonly SearchValues<char> s_pathSeparators = SearchValues.Create("/\\");
 
@@ -26,7 +27,11 @@ public sealed class LevelLibrary
     {
         Levels = levels;
         Prefabs = new Prefab[levels.Length];
-        for (int i = 0; i < levels.Length; i++) Prefabs[i] = LevelPrefabBuilder.Create(levels[i]);
+        for (int i = 0; i < levels.Length; i++)
+        {
+            Prefabs[i] = LevelPrefabBuilder.Create(levels[i]);
+            s_definitions.AddOrUpdate(Prefabs[i], levels[i]);
+        }
     }
 
     /// <summary>The checked level files, in play order.</summary>
@@ -71,6 +76,10 @@ public sealed class LevelLibrary
 
     /// <summary>Reads one level file's text; <paramref name="file"/> is how errors name it.</summary>
     public static LevelDefinition ReadLevel(string json, string file) => LevelFileReader.Read(json, file ?? "level");
+
+    /// <summary>The level file a template of this library was made from, or null for a template made elsewhere.</summary>
+    public static LevelDefinition DefinitionOf(Prefab template)
+        => template is not null && s_definitions.TryGetValue(template, out var level) ? level : null;
 
     /// <summary>The finished cup as a small picture (made once per level, on first use).</summary>
     public static Texture2D PreviewOf(LevelDefinition level)

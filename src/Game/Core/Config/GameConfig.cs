@@ -20,6 +20,7 @@ public class GameConfig
     public AdsSettings ads = new();
     public GameSettings game = new();
     public ShopConfig shop = new();
+    public OfflineEarningsConfig offline = new();
     public FeelSettings feel = new();
 
     private bool m_remoteSettingsSubscribed;
@@ -71,6 +72,7 @@ public class GameConfig
         copy.ads = ads.Copy();
         copy.game = game.Copy();
         copy.shop = shop.Copy();
+        copy.offline = offline.Copy();
         copy.feel = feel.Copy();
         copy.m_remoteSettingsSubscribed = false;
         return copy;
@@ -95,6 +97,7 @@ public class GameConfig
         root.Object(nameof(ads), required: false)?.Apply(config.ads.ReadFrom);
         root.Object(nameof(game), required: false)?.Apply(config.game.ReadFrom);
         root.Object(nameof(shop), required: false)?.Apply(config.shop.ReadFrom);
+        root.Object(nameof(offline), required: false)?.Apply(config.offline.ReadFrom);
         root.Object(nameof(feel), required: false)?.Apply(config.feel.ReadFrom);
         root.EnsureNoUnknownFields();
         return config;

@@ -47,6 +47,7 @@ public sealed partial class WinPopup : AClosablePopup
         if (m_noThxFillBtn) m_noThxFillBtn.onClick += OnClickNoThxFill;
         if (m_getItBtn) m_getItBtn.onClick += OnClickGetItemRV;
         if (m_looseItBtn) m_looseItBtn.onClick += OnClickNoThxItem;
+        if (m_savePictureButton) m_savePictureButton.onClick += OnClickSavePicture;
         CoffeeLevelManager.OnLevelFinished += Init;
     }
 
@@ -60,6 +61,7 @@ public sealed partial class WinPopup : AClosablePopup
         if (m_noThxFillBtn) m_noThxFillBtn.onClick -= OnClickNoThxFill;
         if (m_getItBtn) m_getItBtn.onClick -= OnClickGetItemRV;
         if (m_looseItBtn) m_looseItBtn.onClick -= OnClickNoThxItem;
+        if (m_savePictureButton) m_savePictureButton.onClick -= OnClickSavePicture;
         CoffeeLevelManager.OnLevelFinished -= Init;
         base.OnDestroy();
     }
@@ -80,6 +82,7 @@ public sealed partial class WinPopup : AClosablePopup
         var datas = ApplicationManager.datas;
         m_isRareLevel = datas is not null && datas.levelDoneCount % 4 == 0;
         HideHearts();
+        SetPictureOrder(stageName);
 
         m_pendingVideo = VideoOffer.None;
         m_stopNoThxBtnAppearance = false;

@@ -88,6 +88,7 @@ public static class WinPopupPrefab
 
         Rewards(card, popup, tuning);
         Buttons(card, popup, tuning);
+        SavePictureButton(card, popup);
 
         popup.m_finishConfettiPS = Confetti(root);
 
@@ -96,6 +97,19 @@ public static class WinPopupPrefab
         popup.m_animator = animator;
         popup.m_jaugeScaleCurve = WinPopupAnimations.GaugeBumpCurve();
         return root.GameObject;
+    }
+
+    /// <summary>"Save picture": a round picture button in the card's top-left corner, clear of the ribbon, and the line that says where the picture went.</summary>
+    private static void SavePictureButton(RectTransform card, WinPopup popup)
+    {
+        var save = ScreenKit.RoundButton(card, "SavePictureButton", ScreenArt.Gallery, ScreenKit.Light, 92f, UIPalette.Caramel);
+        save.GameObject.RectTransform.Place(new Vector2(0f, 1f), new Vector2(26f, -20f), new Vector2(92f), new Vector2(0f, 1f));
+        popup.m_savePictureButton = save;
+        var hint = UIKit.Label(save.GameObject.RectTransform, "Label", "Save picture", 24, UIPalette.TextSoft, TextAnchor.MiddleCenter, bold: true);
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(180f, 30f), new Vector2(0.5f, 1f));
+        var info = UIKit.Label(card, "SavePictureInfo", "", 26, UIPalette.TextSoft, TextAnchor.MiddleCenter);
+        info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(820f, 40f), new Vector2(0.5f, 0f));
+        popup.m_savePictureInfo = info;
     }
 
     private static void Customer(RectTransform card, WinPopup popup)
