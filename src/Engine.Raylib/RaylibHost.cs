@@ -68,7 +68,9 @@ public sealed class RaylibHost : IDisposable
 
         if (_options.Audio) OpenAudio();
 
-        Renderer = new RaylibRenderer(_host);
+        // Asked for is not given: look before saying so.
+        if (msaa) msaa = MultisampleProbe.Works();
+        Renderer = new RaylibRenderer(_host) { UseEdgeFilter = !msaa && _options.EdgeFilter };
         _host.Device = new RaylibInputDevice();
         _host.Renderer = Renderer;
         if (_audioOpen)
@@ -76,7 +78,7 @@ public sealed class RaylibHost : IDisposable
             _audioOutput = new RaylibAudioOutput();
             _host.Audio.Output = _audioOutput;
         }
-        Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, multisampling {(msaa ? "on" : "off")}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
+        Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, {(msaa ? "multisampling on" : Renderer.UseEdgeFilter ? "edge filter" : "no anti-aliasing")}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
     }
 
     /// <summary>Runs frames until the window closes, the game asks to quit or the frame budget is spent, then quits the host.</summary>

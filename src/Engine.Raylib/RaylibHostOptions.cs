@@ -12,6 +12,12 @@ public sealed record RaylibHostOptions
     /// <summary>4x multisampling. Null decides by the machine: on with a GPU, off when GL would run on the CPU (see <see cref="GraphicsProbe"/>).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>
+    /// The edge filter (<see cref="EdgeFilter"/>) over the 3D scene when the window has no working multisampling.
+    /// Off only where a test must read exact pixels.
+    /// </summary>
+    public bool EdgeFilter { get; init; } = true;
+
     public bool Resizable { get; init; } = true;
 
     /// <summary>Frames to run before quitting; null runs until the window closes or the game quits.</summary>

@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<EngineRenderTexture, GpuRenderTexture> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly SceneRenderer _scene;
     private readonly UiPass _ui;
+    private EdgeFilter? _edgeFilter;
     private Color32[] _readback = Array.Empty<Color32>();
     private string? _capturePath;
 
@@ -48,6 +49,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public SceneRenderer Scene => _scene;
     public UiPass Ui => _ui;
 
+    /// <summary>
+    /// Draw the screen's cameras through the edge filter (for a window without multisampling). Ignored when the driver
+    /// refuses the filter's shader.
+    /// </summary>
+    public bool UseEdgeFilter
+    {
+        get => _edgeFilter?.IsValid == true;
+        set
+        {
+            if (value == UseEdgeFilter) return;
+            _edgeFilter?.Dispose();
+            _edgeFilter = value ? new EdgeFilter() : null;
+            if (_edgeFilter is { IsValid: false })
+            {
+                Log.Warning("The edge filter's shader did not compile: edges are drawn as they come.");
+                _edgeFilter.Dispose();
+                _edgeFilter = null;
+            }
+        }
+    }
+
     /// <summary>The next frame drawn is also written to <paramref name="path"/> as a PNG.</summary>
     public void RequestCapture(string path) => _capturePath = path;
 
@@ -64,8 +86,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         RL.BeginDrawing();
         RL.ClearBackground(ClearColor);
+        var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
+        var filter = _edgeFilter;
+        if (filter != null)
+        {
+            filter.BeginScene((int)size.X, (int)size.Y);
+            RL.ClearBackground(ClearColor);
+            _scene.TargetFramebuffer = filter.Framebuffer;
+        }
         for (int i = 0; i < cameras.Length; i++)
-            if (cameras[i].TargetTexture == null) _scene.Draw(cameras[i], registry, new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
+            if (cameras[i].TargetTexture == null) _scene.Draw(cameras[i], registry, size);
+        if (filter != null)
+        {
+            _scene.TargetFramebuffer = 0;
+            filter.EndSceneAndPresent();
+        }
 
         var ui = _host.GetSystem<UISystem>();
         if (ui != null) _ui.Draw(ui.DrawList.Items);
@@ -116,6 +151,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
         _targets.Clear();
         _ui.Dispose();
+        _edgeFilter?.Dispose();
+        _edgeFilter = null;
         _scene.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

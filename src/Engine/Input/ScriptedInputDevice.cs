@@ -40,6 +40,11 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>Presses and releases a key: the next frame sees it pressed, the one after released.</summary>
     public void PressKey(Key key) => _taps.Add(key);
 
+    private float _scroll;
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive away from the player) at the pointer's position, for the next frame.</summary>
+    public void Scroll(float notches) => _scroll += notches;
+
     public void Poll(InputFrame frame)
     {
         frame.ScreenSize = ScreenSize;
@@ -50,5 +55,7 @@ public sealed class ScriptedInputDevice : IInputDevice
             if (k != Key.None) frame.SetKey(k, _held.Contains(k));
         foreach (var k in _taps) frame.LatchKeyDown(k);
         _taps.Clear();
+        frame.ScrollDelta = _scroll;
+        _scroll = 0f;
     }
 }

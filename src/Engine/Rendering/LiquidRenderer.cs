@@ -38,6 +38,12 @@ public sealed class LiquidRenderer : Renderer
 
     public void Clear() => _count = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> blobs at once, so a list rebuilt every frame never grows mid-step.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (count > _blobs.Length) Array.Resize(ref _blobs, count);
+    }
+
     public void Add(in LiquidBlob blob)
     {
         if (!(blob.Radius > 0f) || !(blob.Density > 0f)) return;

@@ -52,11 +52,14 @@ public static class CupSceneBuilder
         var animators = new Animator[5];
         var streams = new ParticleSystem[5];
         Color milk = new(0.98f, 0.95f, 0.9f);
-        BuildTool(toolParent.Transform, "Milk pitcher", CupArt.MilkPitcher(1f), CupArt.Steel, new Vector3(0.14f, -0.25f, 0f), 42f, milk, out animators[0], out streams[0]);
-        BuildTool(toolParent.Transform, "Small pitcher", CupArt.MilkPitcher(0.8f), CupArt.Steel, new Vector3(0.112f, -0.2f, 0f), 48f, milk, out animators[1], out streams[1]);
+        // The pitchers hang by their spout tips from the pivot and tip far enough that the spout is their lowest point;
+        // at rest they are lifted clear of the coffee (their bases would be under it).
+        Vector2 bigTip = CupArt.PitcherSpoutTip(1f), smallTip = CupArt.PitcherSpoutTip(0.8f);
+        BuildTool(toolParent.Transform, "Milk pitcher", CupArt.MilkPitcher(1f), Color.White, new Vector3(-bigTip.X, -bigTip.Y, 0f), 64f, milk, out animators[0], out streams[0], restLift: 0.32f);
+        BuildTool(toolParent.Transform, "Small pitcher", CupArt.MilkPitcher(0.8f), Color.White, new Vector3(-smallTip.X, -smallTip.Y, 0f), 66f, milk, out animators[1], out streams[1], restLift: 0.26f);
         BuildTool(toolParent.Transform, "Nail", CupArt.Nail(), CupArt.Steel, Vector3.Zero, 12f, Color.Clear, out animators[2], out streams[2]);
-        BuildTool(toolParent.Transform, "Chocolate bottle", CupArt.ChocolateBottleMesh(), CupArt.ChocolateBottle, Vector3.Zero, 10f, new Color(0.36f, 0.21f, 0.13f), out animators[3], out streams[3]);
-        BuildTool(toolParent.Transform, "Shaker", CupArt.Shaker(), new Color(0.95f, 0.6f, 0.65f), Vector3.Zero, 25f, new Color(1f, 0.8f, 0.9f), out animators[4], out streams[4]);
+        BuildTool(toolParent.Transform, "Chocolate bottle", CupArt.ChocolateBottleMesh(), Color.White, Vector3.Zero, 10f, new Color(0.36f, 0.21f, 0.13f), out animators[3], out streams[3]);
+        BuildTool(toolParent.Transform, "Shaker", CupArt.Shaker(), Color.White, Vector3.Zero, 25f, new Color(1f, 0.8f, 0.9f), out animators[4], out streams[4]);
         for (int i = 0; i < animators.Length; i++) animators[i].GameObject.SetActive(false);
 
         ParticleSystem looseMilk = Spill(toolParent.Transform, "Milk spill", milk);
@@ -131,7 +134,7 @@ public static class CupSceneBuilder
     /// A tool: a pivot at the tool's working tip (where the liquid leaves it, right over the target), the model
     /// hanging from it, and an animator that tips it by <paramref name="tilt"/> degrees while "active" is true.
     /// </summary>
-    private static void BuildTool(Transform toolParent, string name, Mesh mesh, Color color, Vector3 modelOffset, float tilt, Color stream, out Animator animator, out ParticleSystem particles)
+    private static void BuildTool(Transform toolParent, string name, Mesh mesh, Color color, Vector3 modelOffset, float tilt, Color stream, out Animator animator, out ParticleSystem particles, float restLift = 0f)
     {
         var tool = new GameObject(name, toolParent);
         tool.Transform.LocalPosition = Vector3.Zero;
@@ -145,6 +148,13 @@ public static class CupSceneBuilder
         controller.AddParameter("active", AnimatorControllerParameterType.Bool);
         var rest = new AnimationClip("Rest", 0.25f).LocalEulerAngles("Pivot", (0f, new Vector3(0f, 0f, tilt)), (0.25f, Vector3.Zero));
         var work = new AnimationClip("Work", 0.25f).LocalEulerAngles("Pivot", (0f, Vector3.Zero), (0.25f, new Vector3(0f, 0f, tilt)));
+        if (restLift > 0f)
+        {
+            Vector3 low = pivot.Transform.LocalPosition, high = low + new Vector3(0f, restLift, 0f);
+            rest.LocalPosition("Pivot", (0f, low), (0.25f, high));
+            work.LocalPosition("Pivot", (0f, high), (0.25f, low));
+            pivot.Transform.LocalPosition = high;
+        }
         AnimatorState restState = controller.AddState("Rest", rest);
         AnimatorState workState = controller.AddState("Work", work);
         controller.DefaultState = restState;
@@ -165,7 +175,8 @@ public static class CupSceneBuilder
     private static ParticleSystem Steam(Transform parent)
     {
         var go = new GameObject("Steam", parent);
-        go.Transform.Position = CupDimensions.SurfaceCenter + new Vector3(0f, 0.05f, 0f);
+        // Wisps start above the rim and fade in: seen from above they must not lie on the coffee like smudges.
+        go.Transform.Position = CupDimensions.SurfaceCenter + new Vector3(0f, 0.16f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
         ParticlePresets.Current.Get(SteamPreset).ApplyTo(ps);
         ps.Material = new Material(Shader.Particle) { Name = "Steam" };

@@ -235,6 +235,7 @@ public partial class CoffeeZone : Behaviour
     {
         m_currentProgress = 0f;
         m_currentTime = 0f;
+        UpdateNailCut(0f);
         var values = m_skinMeshValues;
         if (values is null) return;
         for (int i = 0; i < values.Length; i++)

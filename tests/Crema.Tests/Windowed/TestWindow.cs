@@ -5,7 +5,7 @@ using Xunit;
 namespace Crema.Tests.Windowed;
 
 /// <summary>
-/// A strict host drawn by the backend in a real window of this process: no multisampling (pixels come out exact),
+/// A strict host drawn by the backend in a real window of this process: no multisampling nor edge filter (pixels come out exact),
 /// no sound unless asked for. Opening it skips the test where there is no display. Disposing it quits the host as
 /// the game does (unless the test already did, or a run did) and closes the window, even when the test failed.
 /// </summary>
@@ -43,6 +43,7 @@ internal sealed class TestWindow : IDisposable
             {
                 Frames = frames,
                 Msaa = false,
+                EdgeFilter = false,
                 Audio = audio,
                 Resizable = resizable,
                 ScreenshotPath = screenshotPath,

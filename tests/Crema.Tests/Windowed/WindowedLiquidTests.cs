@@ -37,7 +37,7 @@ public class WindowedLiquidTests
                 for (float x = -1.2f; x <= 1.2f; x += radius * 0.9f) liquid.Add(new LiquidBlob(new Vector3(x, 0f, 0f), radius, 1f));
             });
             host.LoadScene("Liquid");
-            using (var window = new RaylibHost(host, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot, Msaa = false, Audio = false, Resizable = false }))
+            using (var window = new RaylibHost(host, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot, Msaa = false, EdgeFilter = false, Audio = false, Resizable = false }))
                 window.Run();
             var png = PngImage.Read(shot);
 

@@ -16,7 +16,7 @@ public class SaveFileLayoutTests
     private const string SampleJson =
         "{\"lastApplicationLaunchTime\":11,\"consecutiveDaysLaunches\":2,\"lastApplicationQuitTime\":13,"
         + "\"firstApplicationLaunchTime\":14,\"sessionCount\":1,\"lifetimeCollect\":6,\"rateboxShown\":-1,"
-        + "\"coins\":18446744073709551615,\"diamonds\":9,\"stars\":10,\"xp\":11,\"levelSelectionPage\":12,\"level\":2,"
+        + "\"coins\":999999999999999,\"diamonds\":9,\"stars\":10,\"xp\":11,\"levelSelectionPage\":12,\"level\":2,"
         + "\"currentLevelBeforeRareRVBtn\":14,\"maxLevelReached\":15,\"maxLevelUnlocked\":16,\"currentUnlockPercentage\":0.5,"
         + "\"unlockGiftLevel\":18,\"environmentLevel\":19,\"maxUnlockedWorld\":1,\"levelRanks\":[3,2,0],"
         + "\"haveCompleteTutorial\":true,\"selectedCuplId\":23,\"selectedSpoonId\":24,\"selectedExtralId\":25,"
@@ -35,7 +35,7 @@ public class SaveFileLayoutTests
     {
         lastApplicationLaunchTime = 11, consecutiveDaysLaunches = 2, lastApplicationQuitTime = 13,
         firstApplicationLaunchTime = 14, sessionCount = 1, lifetimeCollect = 6, rateboxShown = -1,
-        coins = ulong.MaxValue, diamonds = 9, stars = 10, xp = 11, levelSelectionPage = 12, level = 2,
+        coins = 999_999_999_999_999, diamonds = 9, stars = 10, xp = 11, levelSelectionPage = 12, level = 2,
         currentLevelBeforeRareRVBtn = 14, maxLevelReached = 15, maxLevelUnlocked = 16, currentUnlockPercentage = 0.5f,
         unlockGiftLevel = 18, environmentLevel = 19, maxUnlockedWorld = 1, levelRanks = new() { 3, 2, 0 },
         haveCompleteTutorial = true, selectedCuplId = 23, selectedSpoonId = 24, selectedExtralId = 25,

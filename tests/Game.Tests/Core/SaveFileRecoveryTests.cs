@@ -129,15 +129,20 @@ public class SaveFileRecoveryTests
         datas.SaveDatas();
         Assert.False(datas.dirty);
 
-        // A folder where the temporary file must go makes every write fail, whoever runs the test.
-        Directory.CreateDirectory(folder.SaveFile + ".tmp");
-        datas.coins = 8;
-        datas.SaveDatas();
-        Assert.True(datas.dirty);
-        Assert.Equal(1, log.Count("Could not write the save file"));
-        Assert.Equal(7UL, SaveFile.ReadFile(folder.SaveFile).coins);
+        // A disk that refuses the bytes makes every write fail, whoever runs the test (a folder in the way is
+        // moved aside now, so it no longer serves).
+        var before = Engine.Storage.DurableFile.Sync;
+        Engine.Storage.DurableFile.Sync = _ => 5; // EIO
+        try
+        {
+            datas.coins = 8;
+            datas.SaveDatas();
+            Assert.True(datas.dirty);
+            Assert.Equal(1, log.Count("Could not write the save file"));
+            Assert.Equal(7UL, SaveFile.ReadFile(folder.SaveFile).coins);
+        }
+        finally { Engine.Storage.DurableFile.Sync = before; }
 
-        Directory.Delete(folder.SaveFile + ".tmp");
         datas.SaveDatas();
         Assert.False(datas.dirty);
         Assert.Equal(8UL, SaveFile.ReadFile(folder.SaveFile).coins);

@@ -89,7 +89,7 @@ public sealed class AdSecretsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => AdsManager.ShowRewardedVideo(heard.Add));
         _f.Host.Run(5);
 
-        Assert.Contains(_f.Lines, l => l.Type == LogType.Exception); // the show failure was logged...
+        Assert.Contains(_f.Lines, l => l.Type == LogType.Warning && l.Message.StartsWith("Adverts: showing a rewarded video failed", StringComparison.Ordinal)); // the show failure was logged...
         Assert.Contains(_f.Lines, l => l.Message.StartsWith("MediationAdSettings from", StringComparison.Ordinal));
         AssertNoSecretLogged(); // ...and nothing of the secrets with it
         foreach (var file in Directory.GetFiles(Path.Combine(_f.DataFolder, AnalyticsManager.FolderName)))

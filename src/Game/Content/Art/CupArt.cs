@@ -43,21 +43,36 @@ public static class CupArt
         return Mesh.CreateLathe(profile.ToArray(), 72, smooth: true, name: "Cup");
     }
 
-    /// <summary>An ear-shaped handle on the cup's right (+X), from under the lip down to the belly.</summary>
+    /// <summary>
+    /// An ear-shaped handle on the cup's right (+X), from under the lip down to the belly. Both ends meet the wall
+    /// head-on and stop inside its thickness, so nothing of the handle shows inside the cup.
+    /// </summary>
     public static Mesh Handle()
     {
+        const float top = 0.5f, bottom = 0.22f, sink = 0.012f;
+        var p0 = new Vector2(OuterRadiusAt(top) - sink, top);
+        var p3 = new Vector2(OuterRadiusAt(bottom) - sink, bottom);
+        // A cubic that leaves and meets the wall horizontally: the tube's end rings stand upright in the wall.
+        var p1 = new Vector2(p0.X + 0.24f, top + 0.03f);
+        var p2 = new Vector2(p3.X + 0.2f, bottom - 0.03f);
         var centers = new List<Vector3>();
         for (int i = 0; i <= 32; i++)
         {
-            float t = i / 32f;
-            float a = -MathF.PI * 0.55f + MathF.PI * 1.1f * t;
-            float x = 0.45f + 0.2f * MathF.Cos(a) * (1f - 0.25f * t);
-            float y = 0.36f - 0.17f * MathF.Sin(a);
-            centers.Add(new Vector3(x, y, 0f));
+            float t = i / 32f, u = 1f - t;
+            Vector2 c = u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
+            centers.Add(new Vector3(c.X, c.Y, 0f));
         }
         var kit = new MeshKit();
-        kit.Tube(centers, 0.036f, 14);
+        kit.Tube(centers, 0.032f, 14);
         return kit.Build("Cup handle");
+    }
+
+    /// <summary>The cup's outer radius at <paramref name="height"/> above its foot (the belly of <see cref="Cup"/>).</summary>
+    public static float OuterRadiusAt(float height)
+    {
+        const float h = CupDimensions.CupHeight, top = CupDimensions.CupTopRadius;
+        float t = Mathf.Clamp01((height - 0.03f) / (h - 0.03f));
+        return 0.25f + (top - 0.25f) * MathF.Sin(t * MathF.PI * 0.5f);
     }
 
     /// <summary>A shallow saucer: a foot ring, a well where the cup stands and a raised rim.</summary>
@@ -112,73 +127,139 @@ public static class CupArt
         return tex;
     }
 
-    /// <summary>A warm walnut grain, tiling.</summary>
+    /// <summary>
+    /// Walnut planks, tiling: long grain lines running along U (a few wavy, slowly drifting streaks and many fine
+    /// ones), soft darker seams between planks, and a little figure so the repeat does not show.
+    /// </summary>
     public static Texture2D Wood(int size = 256)
     {
         var tex = new Texture2D(size, size) { Name = "Walnut", FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Repeat };
         var random = new Random(11);
-        var noise = new float[size];
-        for (int i = 0; i < size; i++) noise[i] = (float)random.NextDouble();
-        var dark = new Color(0.33f, 0.2f, 0.12f);
-        var light = new Color(0.5f, 0.32f, 0.2f);
+        // Per-row streak strengths: the fine grain is noise across the planks and nearly constant along them.
+        var rows = new float[size];
+        for (int i = 0; i < size; i++) rows[i] = (float)random.NextDouble();
+        float Row(float v)
+        {
+            float f = (v - MathF.Floor(v)) * size;
+            int a = (int)f % size, b = (a + 1) % size;
+            float k = f - MathF.Floor(f);
+            return rows[a] + (rows[b] - rows[a]) * k;
+        }
+        var dark = new Color(0.3f, 0.17f, 0.1f);
+        var light = new Color(0.52f, 0.33f, 0.2f);
+        const int planks = 4;
         var pixels = new Color32[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float u = x / (float)size, v = y / (float)size;
-                float grain = MathF.Sin((v * 14f + MathF.Sin(u * MathF.Tau * 2f) * 0.5f + noise[(x * 7 + y) % size] * 0.12f) * MathF.PI);
-                float t = 0.5f + 0.32f * grain + 0.18f * (noise[(y * 13 + x / 8) % size] - 0.5f);
-                pixels[y * size + x] = (Color32)Color.Lerp(dark, light, t);
+                int plank = (int)(v * planks);
+                // Each plank's grain drifts gently across its length (whole waves per tile, so it tiles along U).
+                float drift = 0.012f * MathF.Sin(u * MathF.Tau + plank * 1.7f) + 0.006f * MathF.Sin(u * MathF.Tau * 2f + plank);
+                float w = v + drift;
+                float fine = Row(w * 1f + plank * 0.37f);
+                float streak = 0.5f + 0.5f * MathF.Sin((w * 22f + plank * 0.6f) * MathF.Tau);
+                float t = 0.5f + 0.22f * (fine - 0.5f) + 0.22f * (streak * streak - 0.35f);
+                t += 0.06f * MathF.Sin(u * MathF.Tau * 3f + plank * 2.3f) * (fine - 0.5f);
+                // A soft seam where planks meet.
+                float seam = MathF.Abs(v * planks - MathF.Round(v * planks)) * size / planks;
+                if (seam < 1.5f) t -= 0.22f * (1f - seam / 1.5f);
+                pixels[y * size + x] = (Color32)Color.Lerp(dark, light, Mathf.Clamp01(t));
             }
         tex.SetPixels32(pixels);
         tex.Apply();
         return tex;
     }
 
-    /// <summary>A steel milk pitcher standing on its base at the origin, its spout toward -X (it pours leftwards when tipped).</summary>
+    /// <summary>Height of a milk pitcher's spout tip above its base, and how far it reaches out (toward -X).</summary>
+    public static Vector2 PitcherSpoutTip(float scale = 1f) => new Vector2(-0.19f, 0.29f) * scale;
+
+    /// <summary>
+    /// A steel milk pitcher standing on its base at the origin, its spout toward -X (it pours leftwards when tipped):
+    /// a closed belly with a rolled rim, the lip pulled into a pointed spout, steamed milk filling it to below the
+    /// rim, and a flat strap handle on the far side. Vertex-coloured (steel and milk): give it a white material.
+    /// </summary>
     public static Mesh MilkPitcher(float scale = 1f)
     {
-        var kit = new MeshKit { Tint = Color.White };
-        var profile = new List<Vector2> { new(0f, 0f) };
-        for (int i = 0; i <= 12; i++)
+        const float height = 0.26f;
+        var kit = new MeshKit { Tint = Steel };
+        var profile = new List<Vector2> { new(0f, 0f), new(0.085f * scale, 0f), new(0.095f * scale, 0.008f * scale) };
+        for (int i = 1; i <= 12; i++)
         {
             float t = i / 12f;
             // A round belly narrowing to the neck, then flaring a touch at the lip.
             float r = 0.1f + 0.025f * MathF.Sin(t * MathF.PI * 0.9f) - 0.03f * t * t + (t > 0.85f ? (t - 0.85f) * 0.12f : 0f);
-            profile.Add(new Vector2(r * scale, 0.26f * t * scale));
+            profile.Add(new Vector2(r * scale, height * t * scale));
         }
-        profile.Add(new Vector2(profile[^1].X - 0.008f * scale, 0.26f * scale));
-        profile.Add(new Vector2(0.06f * scale, 0.22f * scale));
-        kit.Lathe(profile, 40, Vector3.Zero);
-        // The spout: a short tube leaning out of the lip.
-        var spout = new List<Vector3>();
-        for (int i = 0; i <= 6; i++)
+        float lip = profile[^1].X;
+        profile.Add(new Vector2(lip + 0.004f * scale, (height + 0.006f) * scale));
+        profile.Add(new Vector2(lip - 0.006f * scale, (height + 0.008f) * scale));
+        profile.Add(new Vector2(lip - 0.01f * scale, (height - 0.004f) * scale));
+        profile.Add(new Vector2(lip - 0.016f * scale, (height - 0.05f) * scale));
+        profile.Add(new Vector2(0f, (height - 0.05f) * scale));
+        Mesh shell = Mesh.CreateLathe(profile.ToArray(), 48, smooth: true, name: "Pitcher shell");
+        // The spout: the top of the wall facing -X is drawn out and up into a point, inside and out alike.
+        var vertices = shell.VertexData.ToArray();
+        Vector2 tip = PitcherSpoutTip(scale);
+        for (int i = 0; i < vertices.Length; i++)
         {
-            float t = i / 6f;
-            spout.Add(new Vector3((-0.07f - 0.07f * t) * scale, (0.22f + 0.045f * t) * scale, 0f));
+            Vector3 v = vertices[i];
+            float r = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            if (r < 1e-4f) continue;
+            float facing = MathF.Max(0f, -v.X / r);
+            float up = Mathf.Clamp01((v.Y / scale - 0.14f) / (height + 0.008f - 0.14f));
+            float w = MathF.Pow(facing, 6f) * up * up * (3f - 2f * up);
+            v.X -= w * (-tip.X - lip) * 0.95f;
+            v.Y += w * (tip.Y - height * scale) * 0.9f;
+            v.Z *= 1f - 0.35f * w;
+            vertices[i] = v;
         }
-        kit.Tube(spout, 0.018f * scale, 10);
-        // The handle on the far side.
+        shell.SetVertices(vertices);
+        shell.RecalculateNormals();
+        kit.Append(shell, Vector3.Zero);
+
+        // Steamed milk a little below the rim: from above the pitcher reads full, never hollow.
+        kit.Tint = new Color(0.98f, 0.95f, 0.89f);
+        kit.Append(Mesh.CreateDisc(lip - 0.014f * scale, 40), new Vector3(0f, (height - 0.02f) * scale, 0f));
+
+        // A flat strap handle on the far side, its ends buried in the wall.
+        kit.Tint = Steel;
         var handle = new List<Vector3>();
-        for (int i = 0; i <= 16; i++)
+        for (int i = 0; i <= 18; i++)
         {
-            float a = -MathF.PI * 0.5f + MathF.PI * i / 16f;
-            handle.Add(new Vector3((0.1f + 0.07f * MathF.Cos(a)) * scale, (0.14f - 0.08f * MathF.Sin(a)) * scale, 0f));
+            float a = -MathF.PI * 0.5f + MathF.PI * i / 18f;
+            handle.Add(new Vector3((0.09f + 0.075f * MathF.Cos(a)) * scale, (0.15f - 0.085f * MathF.Sin(a)) * scale, 0f));
         }
-        kit.Tube(handle, 0.013f * scale, 10);
+        kit.Tube(handle, 0.016f * scale, 12);
         return kit.Build("Milk pitcher");
     }
 
-    /// <summary>A squeeze bottle of chocolate sauce: round shoulders, a cap and a pointed nozzle, upside down (nozzle at the origin).</summary>
+    /// <summary>
+    /// A squeeze bottle of chocolate sauce, upside down (nozzle at the origin): a cream nozzle and screw cap, a
+    /// chocolate body with rounded shoulders, a paper label band and a flat base on top, which is what the player
+    /// sees from above. Vertex-coloured: give it a white material.
+    /// </summary>
     public static Mesh ChocolateBottleMesh()
     {
-        var kit = new MeshKit();
-        var profile = new List<Vector2>
+        var cap = new Color(0.93f, 0.88f, 0.78f);
+        var kit = new MeshKit { Tint = cap };
+        kit.Lathe(new[] { new Vector2(0f, 0f), new Vector2(0.005f, 0f), new Vector2(0.008f, 0.012f), new Vector2(0.014f, 0.05f), new Vector2(0.03f, 0.056f), new Vector2(0.036f, 0.062f), new Vector2(0.036f, 0.09f), new Vector2(0f, 0.092f) }, 24, Vector3.Zero);
+        kit.Tint = ChocolateBottle;
+        var body = new List<Vector2> { new(0f, 0.086f), new(0.03f, 0.088f) };
+        for (int i = 0; i <= 6; i++)
         {
-            new(0f, 0f), new(0.006f, 0.0f), new(0.012f, 0.05f), new(0.03f, 0.07f), new(0.045f, 0.08f), new(0.07f, 0.1f),
-            new(0.075f, 0.13f), new(0.075f, 0.32f), new(0.07f, 0.335f), new(0f, 0.34f),
-        };
-        kit.Lathe(profile, 32, Vector3.Zero);
+            float a = MathF.PI * 0.5f * i / 6f;
+            body.Add(new Vector2(0.03f + 0.046f * MathF.Sin(a), 0.088f + 0.045f * (1f - MathF.Cos(a))));
+        }
+        body.Add(new Vector2(0.076f, 0.31f));
+        body.Add(new Vector2(0.072f, 0.33f));
+        body.Add(new Vector2(0.06f, 0.338f));
+        body.Add(new Vector2(0f, 0.34f));
+        kit.Lathe(body, 32, Vector3.Zero);
+        kit.Tint = new Color(0.95f, 0.9f, 0.8f);
+        kit.Lathe(new[] { new Vector2(0.0775f, 0.17f), new Vector2(0.0785f, 0.175f), new Vector2(0.0785f, 0.27f), new Vector2(0.0775f, 0.275f) }, 32, Vector3.Zero);
+        kit.Tint = new Color(0.6f, 0.22f, 0.16f);
+        kit.Lathe(new[] { new Vector2(0.079f, 0.2f), new Vector2(0.0795f, 0.2f), new Vector2(0.0795f, 0.245f), new Vector2(0.079f, 0.245f) }, 32, Vector3.Zero);
         return kit.Build("Chocolate bottle");
     }
 
@@ -190,11 +271,23 @@ public static class CupArt
         return kit.Build("Nail");
     }
 
-    /// <summary>A sprinkles shaker, holes down at the origin.</summary>
+    /// <summary>
+    /// A sprinkles shaker, holes down at the origin: a steel cap with a ring of dark holes, a pink body and a rounded
+    /// base on top. Vertex-coloured: give it a white material.
+    /// </summary>
     public static Mesh Shaker()
     {
-        var kit = new MeshKit();
-        kit.Lathe(new[] { new Vector2(0f, 0f), new Vector2(0.05f, 0f), new Vector2(0.055f, 0.02f), new Vector2(0.055f, 0.2f), new Vector2(0.045f, 0.21f), new Vector2(0f, 0.21f) }, 28, Vector3.Zero);
+        var kit = new MeshKit { Tint = new Color(0.82f, 0.84f, 0.87f) };
+        kit.Lathe(new[] { new Vector2(0f, 0f), new Vector2(0.05f, 0f), new Vector2(0.057f, 0.008f), new Vector2(0.057f, 0.05f), new Vector2(0f, 0.05f) }, 28, Vector3.Zero);
+        kit.Tint = new Color(0.25f, 0.16f, 0.14f);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = MathF.Tau * i / 7f, r = i == 0 ? 0f : 0.028f;
+            // Just under the cap's face, so they never fight it for the depth.
+            kit.Append(Mesh.CreateDisc(0.0065f, 10), new Vector3(r * MathF.Cos(a), -0.0008f, r * MathF.Sin(a)));
+        }
+        kit.Tint = new Color(0.95f, 0.6f, 0.65f);
+        kit.Lathe(new[] { new Vector2(0f, 0.048f), new Vector2(0.055f, 0.048f), new Vector2(0.055f, 0.19f), new Vector2(0.05f, 0.205f), new Vector2(0.03f, 0.212f), new Vector2(0f, 0.213f) }, 28, Vector3.Zero);
         return kit.Build("Shaker");
     }
 

@@ -235,6 +235,11 @@ public static class SprinklesRigBuilder
         var finger = UIKit.Image(root, "Finger", GuideArt.Finger, Color.White);
         finger.PreserveAspect = true;
         finger.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f), GuideArt.Finger.NormalizedPivot);
+        // The gesture in words too, in the pill the other step hints use.
+        var pill = UIKit.Pill(root, "Pill", UIPalette.Espresso with { A = 0.78f }, 104f);
+        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(480f, 104f), new Vector2(0.5f, 0f));
+        var label = UIKit.Label(pill.RectTransform, "Label", "Swipe to peel", 52, UIPalette.Cream, bold: true);
+        label.RectTransform.Stretch(30f, 6f, 30f, 6f);
         var tuto = root.GameObject.AddComponent<PochoirSwipeTuto>();
         tuto.m_finger = finger;
         tuto.m_arrow = arrow;

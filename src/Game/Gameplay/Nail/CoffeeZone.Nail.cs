@@ -20,6 +20,22 @@ public partial class CoffeeZone
 
     private static bool s_warnedWindow;
 
+    /// <summary>Half-width of the thread of milk the nail drags through the coffee, and of the groove it cuts, in world units.</summary>
+    private const float NailThreadRadius = 0.0095f, NailGrooveRadius = 0.0048f;
+
+    /// <summary>Share of the path over which the thread swells from a point where the nail went in.</summary>
+    private const float NailThreadTaper = 0.06f;
+
+    private const int MaxCutBlobs = 800;
+
+    private LiquidRenderer m_nailThread, m_nailGroove;
+
+    /// <summary>The thread of milk the nail has dragged so far (null before a nail step has moved).</summary>
+    public LiquidRenderer NailThread => m_nailThread;
+
+    /// <summary>The groove the nail has cut across the foam so far (null before a nail step has moved).</summary>
+    public LiquidRenderer NailGroove => m_nailGroove;
+
     /// <summary>
     /// The unit direction of the path at the current progress (from the point at the progress to the point a
     /// hundredth of the path further on), kept in <see cref="m_currentSplineDir"/>; from progress 0.95 on the kept
@@ -153,8 +169,50 @@ public partial class CoffeeZone
         }
     }
 
+    /// <summary>
+    /// The nail's cut, drawn from where it went in to where it is now: a thin thread of milk dragged through the
+    /// coffee (under the foam, so it shows between the shapes) and a fine darker groove on top (so it shows across
+    /// them). Rebuilt from the progress, so a reset or a finished step leaves the right length.
+    /// </summary>
+    private void UpdateNailCut(float fraction)
+    {
+        if (zoneType != StepType.Nail || !m_spline) return;
+        if (!m_nailThread)
+        {
+            m_nailThread = CreateCutLiquid("Nail thread", LiquidStyle.Milk, GameplayConfig.LatteColor(m_latteColor), -12);
+            m_nailGroove = CreateCutLiquid("Nail groove", LiquidStyle.Chocolate, new Color(0.36f, 0.22f, 0.13f), 5);
+            m_nailGroove.Opacity = 0.5f;
+        }
+        m_nailThread.Clear();
+        m_nailGroove.Clear();
+        float length = m_spline.Length;
+        if (!(fraction > 0f) || !(length > 0f)) return;
+        float covered = length * fraction;
+        int count = Math.Clamp((int)MathF.Ceiling(covered / (NailGrooveRadius * 0.5f)), 2, MaxCutBlobs);
+        for (int i = 0; i <= count; i++)
+        {
+            float f = fraction * i / count;
+            Vector3 at = m_spline.EvaluatePosition(f);
+            float swell = Mathf.Clamp01(f / NailThreadTaper);
+            float r = Mathf.Lerp(0.35f, 1f, swell * swell * (3f - 2f * swell));
+            m_nailThread.Add(new LiquidBlob(at, NailThreadRadius * r, 0.95f));
+            m_nailGroove.Add(new LiquidBlob(at + new Vector3(0f, 0.004f, 0f), NailGrooveRadius * r, 1f));
+        }
+    }
+
+    private LiquidRenderer CreateCutLiquid(string name, LiquidStyle style, Color color, int order)
+    {
+        var liquid = new GameObject(name, Transform).AddComponent<LiquidRenderer>();
+        liquid.Style = style;
+        liquid.Color = color;
+        liquid.SortingOrder = order;
+        liquid.EnsureCapacity(MaxCutBlobs + 1);
+        return liquid;
+    }
+
     private void PlaceNailFollowers(float fraction)
     {
+        UpdateNailCut(fraction);
         if (!m_spline) return;
         m_spline.SetFollowerFraction(0, fraction);
         // The marker is optional content: a path without it simply has nothing to move there.

@@ -27,6 +27,11 @@ public partial class CoffeeLevelManager
     public const float PochoirSwipeRatio = 0.2f;
     /// <summary>Removal ratio at which the sheet is gone.</summary>
     public const float PochoirRemovedRatio = 0.7f;
+
+    /// <summary>
+    /// Fewest seconds the sheet takes to peel off by itself: however fast the swipe, the player sees it fold back.
+    /// </summary>
+    public const float PochoirPeelMinSeconds = 0.9f;
     /// <summary>Removal ratio per world unit of finger movement along the diagonal.</summary>
     public const float PochoirSwipeFactor = 0.1f;
 
@@ -214,9 +219,13 @@ public partial class CoffeeLevelManager
             yield return null;
         }
         sprinklesPhase = SprinklesPhase.Peeling;
+        // The hint has done its work: the fold is what to watch now.
+        if (m_sprinklesPochoirTuto) m_sprinklesPochoirTuto.SetActive(false);
         while (ratio < PochoirRemovedRatio)
         {
-            ratio = MathF.Max(ratio + lastSpeed, 0f);
+            // The last swipe's speed, held under the pace that leaves the fold on screen long enough to be seen.
+            float fastest = (PochoirRemovedRatio - PochoirSwipeRatio) * Time.DeltaTime / PochoirPeelMinSeconds;
+            ratio = MathF.Max(ratio + MathF.Min(lastSpeed, fastest), 0f);
             PlayPochoirRemove(ratio);
             yield return null;
         }

@@ -18,7 +18,7 @@ public static class SprinklesArt
     private static Sprite s_rodSprite, s_arrow;
     private static Mesh s_shakerBody, s_shakerCap;
 
-    /// <summary>A white rod with round ends lying along the texture's x axis, soft at the edges (tinted by the particles).</summary>
+    /// <summary>A short white sprinkle along the texture's x axis in a faint puff of dust (tinted by the particles).</summary>
     public static Texture2D SprinkleTexture => s_rod ??= MakeRod();
 
     /// <summary>The rod as a sprite: the painter stamps its alpha.</summary>
@@ -47,9 +47,12 @@ public static class SprinklesArt
         const int w = 64, h = 64;
         var tex = new Texture2D(w, h) { Name = "Sprinkle", FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
         var pixels = new Color32[w * h];
-        var a = new Vector2(0.17f, 0.5f);
-        var b = new Vector2(0.83f, 0.5f);
-        const float radius = 0.1f;
+        // A short, plump sprinkle (about twice as long as it is thick: long thin rods read as hairs once there are
+        // hundreds of them) in a faint puff of cocoa dust, which builds up into a dusted layer where many land.
+        var a = new Vector2(0.37f, 0.5f);
+        var b = new Vector2(0.63f, 0.5f);
+        const float radius = 0.12f;
+        var random = new Random(23);
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -59,11 +62,15 @@ public static class SprinklesArt
                 float t = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
                 float d = (pa - ba * t).Length() - radius;
                 float cover = Mathf.Clamp01(0.5f - d * w);
-                if (cover <= 0f) continue;
-                // A faint light along the top edge makes the rod read as round.
+                float fromCentre = (p - new Vector2(0.5f, 0.5f)).Length() / 0.5f;
+                float grain = (float)random.NextDouble();
+                float dust = fromCentre < 1f ? (1f - fromCentre) * (1f - fromCentre) * (0.16f + 0.3f * grain * grain) : 0f;
+                float alpha = MathF.Max(cover, dust);
+                if (alpha <= 0f) continue;
+                // A faint light along the top edge makes the sprinkle read as round; the dust is flat.
                 float across = (p.Y - 0.5f) / radius;
-                float shade = Mathf.Clamp01(0.82f + 0.3f * across);
-                pixels[y * w + x] = new Color(shade, shade, shade, cover);
+                float shade = cover > dust ? Mathf.Clamp01(0.82f + 0.3f * across) : 0.9f;
+                pixels[y * w + x] = new Color(shade, shade, shade, alpha);
             }
         }
         tex.SetPixels32(pixels);

@@ -150,43 +150,53 @@ public class SprinklesStepTests
         Assert.Empty(f.Controller.Finished);
     }
 
-    [Fact]
-    public void A_diagonal_swipe_peels_the_stencil_off_by_itself_at_the_last_swipes_speed()
+    [Theory]
+    [InlineData(24f)]
+    [InlineData(3f)]
+    public void A_diagonal_swipe_peels_the_stencil_off_by_itself_at_the_last_swipes_speed_but_never_too_fast_to_see(float pixelsPerFrame)
     {
         using var f = new SprinklesFixture(SprinklesLevels.Level("L", duration: 0.2f));
         EmptyTheGauge(f);
         var input = f.Host.ScriptedInput;
         input.Press(SprinklesFixture.Center);
         f.Step();
-        // Past the drag threshold, then 24 px a frame along each axis.
+        // Past the drag threshold, then the same number of pixels a frame along each axis.
         Vector2 at = SprinklesFixture.Center;
         var ratios = new List<float>();
         while (f.C.sprinklesPhase == SprinklesPhase.WaitingForSwipe)
         {
-            at += new Vector2(24f, 24f);
+            at += new Vector2(pixelsPerFrame, pixelsPerFrame);
             input.MoveTo(at);
             f.Step();
             ratios.Add(f.C.pochoirRemoveRatio);
-            Assert.True(ratios.Count < 30, "the swipe never reached the point of no return");
+            Assert.True(ratios.Count < 200, "the swipe never reached the point of no return");
         }
         Assert.Equal(SprinklesPhase.Peeling, f.C.sprinklesPhase);
         Assert.True(f.C.pochoirRemoveRatio >= CoffeeLevelManager.PochoirSwipeRatio);
+        Assert.True(f.Rig.m_swipeTuto.ActiveSelf == false, "the swipe hint still covers the fold");
         input.Release();
-        float lastSpeed = ratios[^1] - ratios[^2];
-        float perFrame = Vector2.Dot(new Vector2(24f, 24f) * 8f / 960f, Vector2.Normalize(Vector2.One)) * CoffeeLevelManager.PochoirSwipeFactor;
+        // The frame after the swipe crossed the point of no return already peels by itself: the swipe's own last
+        // step is the one before.
+        float lastSpeed = ratios[^2] - ratios[^3];
+        float perFrame = Vector2.Dot(new Vector2(pixelsPerFrame, pixelsPerFrame) * 8f / 960f, Vector2.Normalize(Vector2.One)) * CoffeeLevelManager.PochoirSwipeFactor;
         Assert.Equal(perFrame, lastSpeed, 1e-4f);
 
-        // With the finger lifted the sheet goes on at that speed until it is gone.
+        // With the finger lifted the sheet goes on at that speed, held under the pace that keeps the fold on screen
+        // for the set time, until it is gone.
+        float fastest = (CoffeeLevelManager.PochoirRemovedRatio - CoffeeLevelManager.PochoirSwipeRatio) * (1f / 60f) / CoffeeLevelManager.PochoirPeelMinSeconds;
+        float expected = MathF.Min(lastSpeed, fastest);
+        Assert.Equal(ratios[^2] + expected, ratios[^1], 1e-4f);
         float previous = f.C.pochoirRemoveRatio;
         int frames = 0;
         while (f.Rig.m_sheet.GameObject.ActiveSelf)
         {
             f.Step();
             frames++;
-            if (f.Rig.m_sheet.GameObject.ActiveSelf) Assert.Equal(previous + lastSpeed, f.C.pochoirRemoveRatio, 1e-4f);
+            if (f.Rig.m_sheet.GameObject.ActiveSelf) Assert.Equal(previous + expected, f.C.pochoirRemoveRatio, 1e-4f);
             previous = f.C.pochoirRemoveRatio;
-            Assert.True(frames < 60, "the sheet did not peel off by itself");
+            Assert.True(frames < 300, "the sheet did not peel off by itself");
         }
+        Assert.True(frames / 60f >= 0.5f, $"the sheet peeled off in {frames / 60f:0.00} s");
         Assert.False(f.Rig.m_swipeTuto.ActiveSelf);
         Assert.Equal(SprinklesPhase.None, f.C.sprinklesPhase);
         f.StepUntil(() => f.Controller.Finished.Count == 1, 200, "the end of the level");

@@ -56,6 +56,12 @@ public class StencilPaintingTests
         Assert.Equal(painted, changed);
     }
 
+    /// <summary>Clearly painted in chocolate.</summary>
+    private static bool Marked(Color32 c) => c.R < Card.R - 80;
+
+    /// <summary>At most a light dusting over the card.</summary>
+    private static bool Faint(Color32 c) => c.R > Card.R - 40 && c.G > Card.G - 40;
+
     [Fact]
     public void A_brush_lands_where_the_camera_would_see_it_with_the_sprinkles_colour_and_rotation()
     {
@@ -71,15 +77,18 @@ public class StencilPaintingTests
 
         var chocolate = new Color(0.25f, 0.12f, 0.06f);
         Assert.True(painter.DoAction(new Vector3(0.25f, 0.75f, 0.1f), chocolate, 0.4f, 0f));
-        // The rod lies along x at (16, 48) of the 64-pixel canvas, 0.4 x 0.5 = 0.2 of the canvas long.
+        // The sprinkle lies along x at (16, 48) of the 64-pixel canvas in a brush 0.4 x 0.5 = 0.2 of the canvas wide:
+        // dark along its length, only a faint dusting across it, nothing past the brush.
         Color32 centre = painter.canvasTexture.GetPixel(16, 48);
         Assert.InRange(centre.R, 60, 70);
+        Assert.True(Marked(painter.canvasTexture.GetPixel(18, 48)), "the sprinkle is not painted along x");
+        Assert.True(Faint(painter.canvasTexture.GetPixel(16, 51)), "the sprinkle is painted across x");
         Assert.Equal(Card, painter.canvasTexture.GetPixel(16, 56));
-        Assert.NotEqual(Card, painter.canvasTexture.GetPixel(20, 48));
         // Turned a quarter, the next one stands along y.
         Assert.True(painter.DoAction(new Vector3(0.75f, 0.25f, 0f), chocolate, 0.4f, 90f));
-        Assert.NotEqual(Card, painter.canvasTexture.GetPixel(48, 20));
-        Assert.Equal(Card, painter.canvasTexture.GetPixel(52, 16));
+        Assert.True(Marked(painter.canvasTexture.GetPixel(48, 18)), "the turned sprinkle is not painted along y");
+        Assert.True(Faint(painter.canvasTexture.GetPixel(51, 16)), "the turned sprinkle is painted across y");
+        Assert.Equal(Card, painter.canvasTexture.GetPixel(56, 16));
 
         Assert.Equal(2, brushes.ParticleCount);
         Particle first = brushes.ParticleData[0];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Tests.Screens.Home;
 using Velkor;
 using Velkor.Scene.MainScene.UI;
@@ -96,5 +97,42 @@ public sealed class LevelGalleryTests
         // The customer shrinks away and the next one comes in for this order.
         Assert.True(run.Host.RunUntil(() => run.Scene.Client.m_currentClientIndex != customer, 600), "the customer never changed");
         Assert.Equal(run.Scene.Client.GetCurrentClientSprite(), run.Scene.Client.m_avatarImg.Sprite);
+    }
+    [Fact]
+    public void The_list_scrolls_by_dragging_and_by_the_wheel_and_opens_at_the_top()
+    {
+        using var run = new HomeRun(save: s => { s.stars = 30; s.level = 12; s.maxLevelReached = 12; }).Start();
+        run.Tap(run.Home.m_levelGalleryButton);
+        run.RunSeconds(0.5f);
+        var scroll = run.Scene.Gallery.m_scroll;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        // A finger pulls the list up, as on a phone.
+        var device = run.Host.ScriptedInput;
+        Vector2 middle = HomeRun.ScreenCenter(scroll.GameObject);
+        device.Press(middle);
+        run.Run(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            device.MoveTo(middle + new Vector2(0f, 30f * i)); // screen y grows upward
+            run.Run(1);
+        }
+        device.Release();
+        run.RunSeconds(0.5f);
+        float dragged = scroll.VerticalNormalizedPosition;
+        Assert.True(dragged < 0.97f, $"dragging left the list at {dragged}");
+
+        // The wheel turned toward the player goes on down the list.
+        device.MoveTo(middle);
+        device.Scroll(-3f);
+        run.RunSeconds(0.3f);
+        Assert.True(scroll.VerticalNormalizedPosition < dragged - 0.01f, $"the wheel left the list at {scroll.VerticalNormalizedPosition} (from {dragged})");
+
+        // Leaving and coming back starts again at the top.
+        run.Tap(run.Scene.Gallery.m_backButton);
+        run.RunSeconds(0.3f);
+        run.Tap(run.Home.m_levelGalleryButton);
+        run.RunSeconds(0.5f);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
     }
 }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Anti-aliasing for a window without multisampling: the 3D scene is drawn into an off-screen picture, which is then
+/// copied to the window through a small edge filter (it finds steps in brightness and blends across them along the
+/// edge's direction). The UI is drawn afterwards, straight into the window, so text keeps its own crisp edges.
+/// One full-screen pass of nine texture reads a pixel: cheap even when OpenGL runs on the CPU.
+/// </summary>
+internal sealed class EdgeFilter : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float lnw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
+            float lne = luma(texture(texture0, uv + vec2( texel.x, -texel.y)).rgb);
+            float lsw = luma(texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb);
+            float lse = luma(texture(texture0, uv + vec2( texel.x,  texel.y)).rgb);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            // Flat areas (most of the picture) leave at once: only real steps are touched.
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+
+            // The edge runs across the brightness gradient; blend along it.
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-6.0), vec2(6.0)) * texel;
+
+            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lf = luma(far);
+            // A wide blend that leaves the local range crossed a second edge: keep the narrow one.
+            finalColor = vec4((lf < lo || lf > hi) ? near : far, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _locTexel;
+    private RenderTexture2D _scene;
+
+    public EdgeFilter()
+    {
+        _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (RL.IsShaderValid(_shader)) _locTexel = RL.GetShaderLocation(_shader, "texel");
+    }
+
+    /// <summary>False when the driver refused the shader; the scene is then drawn straight into the window.</summary>
+    public bool IsValid => RL.IsShaderValid(_shader);
+
+    /// <summary>The framebuffer the scene is to be drawn into this frame (after <see cref="BeginScene"/>).</summary>
+    public uint Framebuffer => _scene.Id;
+
+    /// <summary>Starts drawing the scene into the off-screen picture of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void BeginScene(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (_scene.Id == 0 || _scene.Texture.Width != width || _scene.Texture.Height != height)
+        {
+            if (_scene.Id != 0) RL.UnloadRenderTexture(_scene);
+            _scene = RL.LoadRenderTexture(width, height);
+            // The filter reads between pixels: bilinear is part of the blend.
+            RL.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
+        }
+        RL.BeginTextureMode(_scene);
+    }
+
+    /// <summary>Ends the scene and copies it, filtered, over the whole window.</summary>
+    public void EndSceneAndPresent()
+    {
+        RL.EndTextureMode();
+        int w = _scene.Texture.Width, h = _scene.Texture.Height;
+        RL.BeginShaderMode(_shader);
+        RL.SetShaderValue(_shader, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        // The picture's first row is the bottom one: read it upside down. Opaque copy: the window starts cleared.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        RL.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_scene.Id != 0) RL.UnloadRenderTexture(_scene);
+        _scene = default;
+        if (RL.IsShaderValid(_shader)) RL.UnloadShader(_shader);
+    }
+}
