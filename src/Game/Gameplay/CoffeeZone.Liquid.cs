@@ -174,6 +174,9 @@ public partial class CoffeeZone
     /// <summary>Sorting order of the first zone's fill; each later zone's lies one above, all of them under the drops (-10).</summary>
     private const int FirstFillSortingOrder = -1000;
 
+    /// <summary>Under every zone's fill: what lies on the bare coffee only (the milk thread a nail drags).</summary>
+    internal const int UnderFillsSortingOrder = FirstFillSortingOrder - 1;
+
     /// <summary>
     /// Later zones are painted over earlier ones: the liquid draws without depth and equal orders are sorted far to
     /// near, so with one shared order a small late zone behind a big earlier one (ears, an eye, veins) went under it.
