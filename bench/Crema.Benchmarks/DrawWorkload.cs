@@ -13,6 +13,7 @@ using Material = Engine.Rendering.Material;
 using Mesh = Engine.Rendering.Mesh;
 using Shader = Engine.Rendering.Shader;
 using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Crema.Benchmarks;

@@ -50,6 +50,7 @@ public static class GameplayFigures
         Console.WriteLine($"fill-3000-liquid-vs-drops-ratio {ms / dropsMs:0.00}");
         Console.WriteLine($"fill-3000-drawn-alloc-bytes-per-frame {bytes / frames}");
         Console.WriteLine($"fill-3000-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
+        CompareWithReplay("fill-3000", bench.Frame, window.Renderer);
     }
 
     /// <summary>A nail step of a shipped level in the real main scene, the finger dragging, stepped headless.</summary>
@@ -68,6 +69,7 @@ public static class GameplayFigures
         using var window = OpenWindow(bench.Host);
         double ms = Measure("nail", "drawn", bench.Frame, 120, 100, 40);
         Console.WriteLine($"nail-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
+        CompareWithReplay("nail", bench.Frame, window.Renderer);
     }
 
     /// <summary>A sprinkles step of a shipped level in the real main scene, the shaker dusting, stepped headless.</summary>
@@ -86,6 +88,57 @@ public static class GameplayFigures
         using var window = OpenWindow(bench.Host);
         double ms = Measure("sprinkles", "drawn", bench.Frame, 120, 100, 40);
         Console.WriteLine($"sprinkles-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
+        CompareWithReplay("sprinkles", bench.Frame, window.Renderer);
+    }
+
+    /// <summary>A screen of the main scene (the home panel, the win popup) idling, stepped headless.</summary>
+    public static void RunScreenUpdate(ScreenFrameBench.Screen screen)
+    {
+        Log.ConsoleEnabled = false;
+        string name = screen == ScreenFrameBench.Screen.Home ? "home" : "win-popup";
+        using var bench = GameplayBench.CreateScreenFrame(screen, new GameHostOptions { Seed = 1 });
+        int counted = int.TryParse(Environment.GetEnvironmentVariable("CREMA_BENCH_FRAMES"), out int n) && n > 0 ? n : 600;
+        Measure(name, "update", bench.Frame, 300, counted, 60);
+    }
+
+    /// <summary>A screen of the main scene (the home panel, the win popup) idling in a window.</summary>
+    public static void RunScreenDrawn(ScreenFrameBench.Screen screen, double bareDrawMs)
+    {
+        Log.ConsoleEnabled = false;
+        string name = screen == ScreenFrameBench.Screen.Home ? "home" : "win-popup";
+        using var bench = GameplayBench.CreateScreenFrame(screen, new GameHostOptions { Seed = 1, Headless = false });
+        using var window = OpenWindow(bench.Host);
+        // The first couple of hundred frames of a screen in a window still make one-off objects; steady frames come after.
+        double ms = Measure(name, "drawn", bench.Frame, 300, 100, 40);
+        Console.WriteLine($"{name}-drawn-vs-bare-draw-ratio {ms / bareDrawMs:0.00}");
+        CompareWithReplay(name, bench.Frame, window.Renderer);
+    }
+
+    /// <summary>
+    /// Records one frame of the running scene and replays its calls bare in the same window, in alternating rounds
+    /// with the real frame; prints the replay's time and the real frame against it.
+    /// </summary>
+    private static void CompareWithReplay(string name, Action frame, RaylibRenderer renderer)
+    {
+        renderer.RecordNextFrame();
+        frame();
+        DrawRecording recording = renderer.TakeRecording() ?? throw new InvalidOperationException($"The {name} frame drew nothing to record.");
+        using var replay = new BareReplay(recording);
+        for (int i = 0; i < 30; i++) { frame(); replay.Frame(); }
+        var drawn = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < 6; round++)
+        {
+            drawn.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+            bare.Add(QuickRun.MedianFrameMs(replay.Frame, 1, 30));
+        }
+        double d = QuickRun.Median(drawn), b = QuickRun.Median(bare);
+        Console.WriteLine($"{name}-bare-replay-calls {replay.Calls} (mesh draws {recording.Count(DrawOp.Kind.DrawMesh)}, "
+            + $"vertices {recording.Count(DrawOp.Kind.Vertex2f) + recording.Count(DrawOp.Kind.Vertex3f)}, "
+            + $"batch flushes {recording.Count(DrawOp.Kind.DrawRenderBatchActive)}, texture uploads {recording.Count(DrawOp.Kind.UpdateTexture)}, "
+            + $"read-backs {recording.Count(DrawOp.Kind.ReadTexturePixels)})");
+        Console.WriteLine($"{name}-bare-replay-ms {b:0.00}");
+        Console.WriteLine($"{name}-drawn-vs-bare-replay {d / b:0.00}");
     }
 
     /// <summary>

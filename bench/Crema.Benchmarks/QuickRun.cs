@@ -1,3 +1,4 @@
+using Crema.TestSupport;
 using System.Diagnostics;
 
 namespace Crema.Benchmarks;
@@ -8,21 +9,32 @@ namespace Crema.Benchmarks;
 /// </summary>
 public static class QuickRun
 {
-    public static int Run()
+    public static int Run(string only = null)
     {
         var total = Stopwatch.StartNew();
-        FrameFigures();
-        WidgetFigures.Run();
-        GameplayFigures.RunUpdate();
-        GameplayFigures.RunNailUpdate();
-        GameplayFigures.RunSprinklesUpdate();
-        GameplayFigures.RunNetworkPoll();
-        double bareMs = DrawFigures();
+        bool Wants(string name) => only is null || name.StartsWith(only, StringComparison.Ordinal);
+        if (Wants("startup"))
+        {
+            if (HasDisplay()) StartupFigures.Run();
+            else Console.WriteLine("startup skipped (no display: run under xvfb-run)");
+        }
+        if (Wants("frame")) FrameFigures();
+        if (Wants("widgets")) WidgetFigures.Run();
+        if (Wants("fill")) GameplayFigures.RunUpdate();
+        if (Wants("nail")) GameplayFigures.RunNailUpdate();
+        if (Wants("sprinkles")) GameplayFigures.RunSprinklesUpdate();
+        if (Wants("home")) GameplayFigures.RunScreenUpdate(ScreenFrameBench.Screen.Home);
+        if (Wants("win")) GameplayFigures.RunScreenUpdate(ScreenFrameBench.Screen.WinPopup);
+        if (Wants("network")) GameplayFigures.RunNetworkPoll();
+        bool drawn = Wants("draw") || Wants("fill") || Wants("nail") || Wants("sprinkles") || Wants("home") || Wants("win");
+        double bareMs = drawn ? DrawFigures() : 0;
         if (bareMs > 0)
         {
-            GameplayFigures.RunDrawn(bareMs);
-            GameplayFigures.RunNailDrawn(bareMs);
-            GameplayFigures.RunSprinklesDrawn(bareMs);
+            if (Wants("fill")) GameplayFigures.RunDrawn(bareMs);
+            if (Wants("nail")) GameplayFigures.RunNailDrawn(bareMs);
+            if (Wants("sprinkles")) GameplayFigures.RunSprinklesDrawn(bareMs);
+            if (Wants("home")) GameplayFigures.RunScreenDrawn(ScreenFrameBench.Screen.Home, bareMs);
+            if (Wants("win")) GameplayFigures.RunScreenDrawn(ScreenFrameBench.Screen.WinPopup, bareMs);
         }
         Console.WriteLine($"quick-run-seconds {total.Elapsed.TotalSeconds:0.0}");
         return 0;
@@ -96,7 +108,7 @@ public static class QuickRun
         return Median(means);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         int n = values.Count;

@@ -18,8 +18,11 @@ public static class CremaApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
 
+    private static StartupClock s_clock;
+
     public static int Run(string[] args)
     {
+        s_clock = new StartupClock();
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"crema: {error}");
@@ -107,7 +110,10 @@ public static class CremaApp
             }
             else
             {
-                StartGame(ads);
+                StartGame(ads, startContentWork: headless);
+                // Without a window there is no first frame to hurry: every level file is read and checked before it.
+                if (headless) GameScenes.WaitForContent();
+                s_clock?.Mark("content read");
                 host.LoadScene(nameof(ASceneManager.Scene.InitScene));
                 // Checking a level means the built-in player plays it.
                 if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
@@ -123,7 +129,7 @@ public static class CremaApp
     }
 
     /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>
-    private static void StartGame(AdProvider? ads)
+    private static void StartGame(AdProvider? ads, bool startContentWork)
     {
         var config = GameConfig.LoadFromContent();
         LocaleParser.CheckLocaleFile("Localization/Localization");
@@ -132,7 +138,7 @@ public static class CremaApp
             AdsManager.UseProvider(provider);
             if (provider == AdProvider.Off) config.application.enableAds = false;
         }
-        GameScenes.Register(config);
+        GameScenes.Register(config, startContentWork: startContentWork);
     }
 
     private static int RunHeadless(LaunchOptions options, AdProvider? ads)
@@ -141,10 +147,12 @@ public static class CremaApp
         using var stop = new QuitOnSignal(host);
         using var recording = RecordAudio(host, options);
         long frames = 0;
+        bool timed = !options.UiGallery && !options.Demo;
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
         {
             host.Step(1f / 60f);
             frames++;
+            if (timed) AfterGameFrame();
         }
         host.Quit();
         WriteCues(recording, options);
@@ -169,13 +177,28 @@ public static class CremaApp
             ScreenshotPath = options.ScreenshotPath,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            AfterFrame = options.UiGallery || options.Demo ? null : AfterGameFrame,
             // Recording takes the place of the speakers: the file gets exactly what the mixer plays.
             Audio = options.AudioOutPath == null,
         });
         using var recording = RecordAudio(host, options);
+        window.Open();
+        s_clock?.Mark("window open");
+        // The window is up: the level files and portraits can take the other cores while the splash shows.
+        GameScenes.StartContentWork();
         window.Run();
         WriteCues(recording, options);
         return ExitOk;
+    }
+
+    /// <summary>
+    /// After each frame of the game: a level file found broken while the splash showed ends the run as broken content
+    /// does before the start; the start-up line is written once the home screen takes presses.
+    /// </summary>
+    private static void AfterGameFrame()
+    {
+        if (GameScenes.ContentError is { } broken) throw broken;
+        s_clock?.AfterFrame(GameScenes.IsHomeInteractive);
     }
 
     /// <summary>With --audio-out, the game's sound is mixed in software and written to the file as it plays.</summary>

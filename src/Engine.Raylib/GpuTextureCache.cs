@@ -47,9 +47,21 @@ public sealed class GpuTextureCache : IDisposable
         int w = texture.Width, h = texture.Height;
         if (pixels.Length < w * h) return false;
         bool mipmaps = texture.FilterMode == FilterMode.Trilinear;
+        bool sameSize = e.Gpu.Id != 0 && e.Gpu.Width == w && e.Gpu.Height == h;
+        if (texture.TakeChangedRegion(e.Version, out int rx, out int ry, out int rw, out int rh) && sameSize)
+        {
+            UploadRegion(e.Gpu.Id, pixels, w, rx, ry, rw, rh);
+            if (mipmaps)
+            {
+                var regenerated = e.Gpu;
+                RL.GenTextureMipmaps(ref regenerated);
+                e.Gpu = regenerated;
+            }
+            return true;
+        }
         fixed (Color32* p = pixels)
         {
-            if (e.Gpu.Id != 0 && e.Gpu.Width == w && e.Gpu.Height == h)
+            if (sameSize)
             {
                 Rlgl.UpdateTexture(e.Gpu.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
             }
@@ -79,6 +91,24 @@ public sealed class GpuTextureCache : IDisposable
             _ => TextureWrap.Clamp,
         });
         return true;
+    }
+
+    // One block of a texture is gathered here row by row before it goes up: GL takes a block as one run of pixels.
+    private static Color32[] s_block = Array.Empty<Color32>();
+
+    private static unsafe void UploadRegion(uint id, ReadOnlySpan<Color32> pixels, int stride, int x, int y, int w, int h)
+    {
+        if (w == stride)
+        {
+            // Whole rows lie one after another already.
+            fixed (Color32* p = pixels.Slice(y * stride, w * h))
+                Rlgl.UpdateTexture(id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+            return;
+        }
+        if (s_block.Length < w * h) s_block = new Color32[Math.Max(w * h, s_block.Length * 2)];
+        for (int row = 0; row < h; row++) pixels.Slice((y + row) * stride + x, w).CopyTo(s_block.AsSpan(row * w, w));
+        fixed (Color32* p = s_block)
+            Rlgl.UpdateTexture(id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
     private static void Unload(Entry e)

@@ -115,6 +115,7 @@ public sealed class RaylibHost : IDisposable
             _host.Step(Math.Min(dt, MaxFrameTime));
             _audioOutput?.Update();
             FramesRun++;
+            _options.AfterFrame?.Invoke();
             if (f12)
                 Log.Info($"Screenshot written to {Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{_screenshotCounter++:000}.png")}");
         }

@@ -28,4 +28,7 @@ public sealed record RaylibHostOptions
 
     /// <summary>Open the audio device (guarded: no device means silence).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Called after every frame is stepped and drawn (the executable times its start with it).</summary>
+    public Action? AfterFrame { get; init; }
 }

@@ -31,7 +31,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(GameHost host)
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));
-        Font = TextFont.Load();
+        // The first frame goes out without the font's mipmaps; they are made right after it (see Render).
+        Font = TextFont.Load(deferMipmaps: true);
         _scene = new SceneRenderer(_meshes, _textures);
         _ui = new UiPass(_textures, Font);
         var ui = host.GetSystem<UISystem>();
@@ -73,7 +74,46 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The next frame drawn is also written to <paramref name="path"/> as a PNG.</summary>
     public void RequestCapture(string path) => _capturePath = path;
 
+    /// <summary>
+    /// The next <see cref="Render"/> also writes down every call it makes; <see cref="TakeRecording"/> hands the
+    /// recording over afterwards. For the benchmarks' bare replays.
+    /// </summary>
+    public void RecordNextFrame() => _recordNext = true;
+
+    /// <summary>The recording of the frame asked for with <see cref="RecordNextFrame"/>, or null if none was drawn since.</summary>
+    public DrawRecording? TakeRecording()
+    {
+        var r = _recorded;
+        _recorded = null;
+        return r;
+    }
+
+    private bool _recordNext;
+    private DrawRecording? _recorded;
+
     public void Render()
+    {
+        if (_recordNext)
+        {
+            _recordNext = false;
+            var recording = new DrawRecording();
+            Rlgl.Recording = recording;
+            try { RenderFrame(); }
+            finally { Rlgl.Recording = null; }
+            _recorded = recording;
+            return;
+        }
+        RenderFrame();
+        if (!_fontFinished)
+        {
+            _fontFinished = true;
+            Font.FinishMipmaps();
+        }
+    }
+
+    private bool _fontFinished;
+
+    private void RenderFrame()
     {
         _meshes.BeginFrame();
         _textures.BeginFrame();
@@ -86,6 +126,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         RL.BeginDrawing();
         RL.ClearBackground(ClearColor);
+        Rlgl.Recording?.Add(DrawOp.Kind.BeginDrawing);
+        Rlgl.Recording?.Add(DrawOp.Kind.ClearBackground, ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
         var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
         var filter = _edgeFilter;
         if (filter != null)
@@ -110,6 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             ScreenCapture.Save(_capturePath);
             _capturePath = null;
         }
+        Rlgl.Recording?.Add(DrawOp.Kind.EndDrawing);
         RL.EndDrawing();
     }
 
@@ -125,9 +168,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         RL.BeginTextureMode(gpu);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.Recording?.Add(DrawOp.Kind.BeginTextureMode, (int)gpu.Id, w, h);
+        Rlgl.Recording?.Add(DrawOp.Kind.ClearBackground, 0, 0, 0, 0);
         _scene.TargetFramebuffer = gpu.Id;
         _scene.Draw(camera, registry, new Vector2(w, h));
         _scene.TargetFramebuffer = 0;
+        Rlgl.Recording?.Add(DrawOp.Kind.EndTextureMode);
         RL.EndTextureMode();
 
         // The framebuffer's first row is its bottom row, as the engine counts rows: copy straight back.

@@ -223,7 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mat != null) _lit.SetUvTransform(mat.MainTextureScale, mat.MainTextureOffset);
         else _lit.SetUvTransform(Vector2.One, Vector2.Zero);
         _lit.SetLit(IsLit(mat));
-        RL.DrawMesh(entry.Parts[subMesh], _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        Rlgl.DrawMesh(entry.Parts[subMesh], _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
         LastMeshDraws++;
     }
 

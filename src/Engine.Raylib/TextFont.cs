@@ -47,7 +47,11 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
     public Texture2D Texture => _font.Texture;
 
     /// <summary>Loads the system's sans-serif font, or falls back to the built-in one; never throws for want of a font.</summary>
-    public static TextFont Load(string? path = null)
+    /// <param name="deferMipmaps">
+    /// Leaves the atlas without its smaller copies until <see cref="FinishMipmaps"/>: making them takes a good part of
+    /// the window's opening under software OpenGL, and the first frame can do without them.
+    /// </param>
+    public static TextFont Load(string? path = null, bool deferMipmaps = false)
     {
         path ??= FontLocator.Find();
         if (path != null)
@@ -58,11 +62,10 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
                 var font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
                 if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
                 {
-                    var tex = font.Texture;
-                    RL.GenTextureMipmaps(ref tex);
-                    font.Texture = tex;
-                    RL.SetTextureFilter(font.Texture, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                    return new TextFont(font, owned: true, path);
+                    var loaded = new TextFont(font, owned: true, path);
+                    if (deferMipmaps) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    else loaded.FinishMipmaps();
+                    return loaded;
                 }
                 Log.Warning($"Font '{path}' could not be read; using the built-in font.");
             }
@@ -76,6 +79,16 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
             Log.Warning("No TrueType sans-serif font found on this machine; using the built-in font.");
         }
         return new TextFont(RL.GetFontDefault(), owned: false, "built-in");
+    }
+
+    /// <summary>Makes the atlas's smaller copies, so text drawn small stays smooth; once is enough.</summary>
+    public void FinishMipmaps()
+    {
+        if (!_owned || _font.Texture.Mipmaps > 1) return;
+        var tex = _font.Texture;
+        RL.GenTextureMipmaps(ref tex);
+        _font.Texture = tex;
+        RL.SetTextureFilter(_font.Texture, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic signs the game's texts use.</summary>

@@ -52,7 +52,10 @@ public sealed partial class GameHost : IDisposable
     public IRenderer? Renderer { get; set; }
 
     public bool IsPaused { get; private set; }
-    public bool IsQuitRequested { get; private set; }
+    // Volatile: a quit may be asked for from another thread (a signal handler) while the frame loop reads it.
+    private volatile bool _quitRequested;
+
+    public bool IsQuitRequested { get => _quitRequested; private set => _quitRequested = value; }
 
     /// <summary>Exceptions game code threw (logged, and the frame went on).</summary>
     public IReadOnlyList<Exception> Errors => _world.Errors;

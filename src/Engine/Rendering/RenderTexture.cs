@@ -126,6 +126,9 @@ public class RenderTexture : Texture
     /// <summary>Marks the buffer changed after direct writes through <see cref="GetWritablePixels"/>.</summary>
     public void MarkModified() => Version++;
 
+    /// <summary>Marks one block changed after direct writes inside it only: the backend then sends just that block up.</summary>
+    public void MarkModified(int x, int y, int blockWidth, int blockHeight) => MarkRegionChanged(x, y, blockWidth, blockHeight);
+
     /// <summary>The buffer for bulk CPU painting; call <see cref="MarkModified"/> when done.</summary>
     public Span<Color32> GetWritablePixels() => Buffer;
 }

@@ -144,6 +144,12 @@ public class Texture2D : Texture
     /// <summary>Makes the pixel writes since the last call visible to drawing.</summary>
     public void Apply() => Version++;
 
+    /// <summary>
+    /// Makes pixel writes inside one block visible to drawing, when nothing outside it changed: the backend then sends
+    /// only that block up (cheaper than <see cref="Apply()"/> for a large texture painted a little at a time).
+    /// </summary>
+    public void Apply(int x, int y, int blockWidth, int blockHeight) => MarkRegionChanged(x, y, blockWidth, blockHeight);
+
     /// <summary>Changes the size; the pixels become transparent black.</summary>
     public void Reinitialize(int width, int height)
     {

@@ -22,18 +22,38 @@ public static class GameScenes
 {
     private static GameConfig s_config;
     private static GameAssets s_assets;
+    private static Task<Levels.LevelLibrary> s_levelsLoading;
+    private static Task<Sprite[]> s_avatarsPainting;
+    private static Task s_splashPainting;
 
-    /// <summary>Reads the content and registers both scenes. Throws <see cref="ContentException"/> naming the file and field on bad content.</summary>
-    public static void Register(GameConfig config = null, GameAssets assets = null)
+    /// <summary>
+    /// Reads the content and registers both scenes. Throws <see cref="ContentException"/> naming the file and field on
+    /// bad configuration, catalogue or level index. The level files themselves and the customers' portraits are made
+    /// on worker threads while the splash shows (they are most of the start); the main scene waits for them, and a
+    /// broken level file shows as <see cref="ContentError"/>.
+    /// </summary>
+    /// <param name="startContentWork">
+    /// False leaves the worker threads idle until <see cref="StartContentWork"/> (the executable starts them once its
+    /// window is open, so they do not slow the opening down).
+    /// </param>
+    public static void Register(GameConfig config = null, GameAssets assets = null, bool startContentWork = true)
     {
         s_config = config ?? GameConfig.LoadFromContent();
+        // The splash and its spinner are painted on the CPU: on a worker while the window opens, ready for the first frame.
+        s_splashPainting = Task.Run(static () =>
+        {
+            _ = SplashArt.Splash;
+            _ = UIArt.SpinnerArc;
+        });
+        s_avatarsPainting = null;
         // The regulars are painted by our own art code unless the configuration brings portraits of its own.
-        if (s_config.game is { avatarSprites: null or { Length: 0 } } game) game.avatarSprites = (Sprite[])CustomerArt.Avatars.Clone();
+        if (s_config.game is { avatarSprites: null or { Length: 0 } }) s_avatarsPainting = new Task<Sprite[]>(() => (Sprite[])CustomerArt.Avatars.Clone());
+        s_levelsLoading = null;
         if (assets is null)
         {
             assets = GameAssets.LoadFromContent();
-            // The cups the game serves, in play order; a broken level file stops start-up like any content.
-            assets.levels = Levels.LevelLibrary.LoadAll();
+            // The cups the game serves, in play order; the first frame does not wait for their shapes to be cut.
+            assets.levels = Levels.LevelLibrary.LoadAllInBackground(out s_levelsLoading);
         }
         // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up.
         Art.Accessories.AccessoryArt.Attach(assets);
@@ -42,12 +62,26 @@ public static class GameScenes
         // the first level or popup that needs it.
         ParticlePresets.Current = ParticlePresets.LoadFromContent();
         ScreenTuning.Current = ScreenTuning.LoadFromContent();
+        if (startContentWork) StartContentWork();
         SceneManager.Register(nameof(ASceneManager.Scene.InitScene), BuildInitScene);
         SceneManager.Register(nameof(ASceneManager.Scene.MainScene), BuildMainScene);
     }
 
+    /// <summary>
+    /// Whether the player can start an order now: the main scene is up, the splash has gone, and the home panel
+    /// shows with the current level loaded behind it.
+    /// </summary>
+    public static bool IsHomeInteractive =>
+        MainSceneBuilder.Last is { } scene
+        && SceneManager.GetActiveScene().Name == nameof(ASceneManager.Scene.MainScene)
+        && !LoadingScreen.isSplashShown
+        && scene.MainPanel && scene.MainPanel.IsActiveAndEnabled
+        && scene.LevelManager && scene.LevelManager.m_currentCoffeeLevel;
+
     private static void BuildInitScene()
     {
+        s_splashPainting?.GetAwaiter().GetResult();
+        s_splashPainting = null;
         var app = new GameObject("ApplicationManager");
         var manager = app.AddComponent<ApplicationManager>();
         manager.m_gameConfig = s_config;
@@ -70,5 +104,40 @@ public static class GameScenes
         cam.BackgroundColor = UIPalette.Espresso;
     }
 
-    private static void BuildMainScene() => MainSceneBuilder.Build();
+    /// <summary>The problem of the first broken level file once the background read has found it; null otherwise.</summary>
+    public static ContentException ContentError =>
+        s_levelsLoading is { IsFaulted: true } t ? t.Exception?.InnerException as ContentException : null;
+
+    /// <summary>
+    /// Waits for the work started by <see cref="Register"/>: the level files and the portraits. Rethrows the problem of
+    /// a broken level file.
+    /// </summary>
+    public static void WaitForContent()
+    {
+        StartContentWork();
+        if (s_avatarsPainting is { } painting)
+        {
+            Sprite[] avatars = painting.GetAwaiter().GetResult();
+            if (s_config.game is { avatarSprites: null or { Length: 0 } } game) game.avatarSprites = avatars;
+            s_avatarsPainting = null;
+        }
+        if (s_levelsLoading is { } levels) Levels.LevelLibrary.Finish(levels);
+    }
+
+    /// <summary>Starts the level read and the portrait painting on worker threads, if they are not running yet.</summary>
+    public static void StartContentWork()
+    {
+        if (s_avatarsPainting is { Status: TaskStatus.Created } painting)
+        {
+            try { painting.Start(); }
+            catch (InvalidOperationException) { } // started in between
+        }
+        if (s_levelsLoading is { } levels) Levels.LevelLibrary.Start(levels);
+    }
+
+    private static void BuildMainScene()
+    {
+        WaitForContent();
+        MainSceneBuilder.Build();
+    }
 }

@@ -37,4 +37,10 @@ public static class GameplayBench
     /// caller owns (and disposes) the returned bench. <paramref name="pinNetwork"/> as for <see cref="CreateNailFrame"/>.
     /// </summary>
     public static SprinklesFrameBench CreateSprinklesFrame(GameHostOptions options = null, bool pinNetwork = true) => new(SprinklesLevelFile, options, pinNetwork);
+
+    /// <summary>
+    /// The real main scene holding <paramref name="screen"/> (the home panel, or the win popup of a finished order).
+    /// The caller owns (and disposes) the returned bench. <paramref name="pinNetwork"/> as for <see cref="CreateNailFrame"/>.
+    /// </summary>
+    public static ScreenFrameBench CreateScreenFrame(ScreenFrameBench.Screen screen, GameHostOptions options = null, bool pinNetwork = true) => new(screen, options, pinNetwork);
 }

@@ -16,9 +16,10 @@ internal sealed class MainSceneBench : IDisposable
 {
     private readonly string m_dataFolder;
 
+    /// <param name="levelFile">The shipped level to start from the home panel; null stays on the home panel.</param>
     public MainSceneBench(string levelFile, GameHostOptions options, bool pinNetwork)
     {
-        int index = FindLevel(levelFile);
+        int index = levelFile is null ? -1 : FindLevel(levelFile);
         m_dataFolder = Path.Combine(Path.GetTempPath(), "crema-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_dataFolder);
         options ??= new GameHostOptions { Seed = 1 };
@@ -41,10 +42,14 @@ internal sealed class MainSceneBench : IDisposable
             Scene = MainSceneBuilder.Last;
             Controller = Scene.LevelManager;
 
-            ApplicationManager.datas.level = index;
-            GameManager.Instance.LoadLevel(false);
+            if (index >= 0)
+            {
+                ApplicationManager.datas.level = index;
+                GameManager.Instance.LoadLevel(false);
+            }
             // Let the home panel's entrance settle so its start button is where it rests.
             for (int i = 0; i < 30; i++) Host.Step(FrameTime);
+            if (index < 0) return;
             var rect = Scene.MainPanel.m_startButton.GameObject.RectTransform.GetScreenRect();
             Host.Tap(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
             if (!Controller.isLevelPlaying) throw new InvalidOperationException($"The bench's level '{levelFile}' did not start from the home panel.");
@@ -84,9 +89,10 @@ internal sealed class MainSceneBench : IDisposable
 
     private static int FindLevel(string file)
     {
-        IReadOnlyList<LevelDefinition> levels = LevelLibrary.Load().Levels;
-        for (int i = 0; i < levels.Count; i++)
-            if (levels[i].File.EndsWith(file, StringComparison.Ordinal)) return i;
+        // The index alone: the game reads the level files themselves once, as it starts.
+        IReadOnlyList<string> files = LevelLibrary.ListedFiles();
+        for (int i = 0; i < files.Count; i++)
+            if (string.Equals(files[i], file, StringComparison.Ordinal)) return i;
         throw new ArgumentException($"No shipped level '{file}'.", nameof(file));
     }
 

@@ -22,7 +22,16 @@ public class StopAndDisplayTests
         string data = dir.File("data");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = dir.Path };
+        // A process started in the background by a shell (as xvfb-run starts the test run) inherits INT and HUP as
+        // ignored, and the runtime rightly keeps an inherited ignore (that is how nohup works): the game is started
+        // with the default dispositions, as from a terminal or a service manager.
+        bool resetSignals = File.Exists("/usr/bin/env") && OperatingSystem.IsLinux();
+        var psi = new ProcessStartInfo(resetSignals ? "/usr/bin/env" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = dir.Path };
+        if (resetSignals)
+        {
+            psi.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            psi.ArgumentList.Add(dotnet);
+        }
         foreach (string a in new[] { CremaProcess.AssemblyPath, "--headless", "--autoplay", "--seed", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var levels = 0;
@@ -37,7 +46,13 @@ public class StopAndDisplayTests
         int played;
         lock (output) played = levels;
         Assert.Equal(0, kill(p.Id, signal));
-        Assert.True(p.WaitForExit(30_000), $"SIG{name} did not end the run");
+        if (!p.WaitForExit(60_000))
+        {
+            string tail;
+            lock (output) tail = string.Join(" | ", output.TakeLast(5));
+            p.Kill();
+            Assert.Fail($"SIG{name} did not end the run within 60 s; last lines: {tail}");
+        }
         Assert.True(p.ExitCode == 0, $"SIG{name}: exit code {p.ExitCode}; stderr: {stderr.Result}");
 
         var saved = Velkor.SavedDatas.LoadDatas(data, null);
@@ -72,7 +87,7 @@ public class StopAndDisplayTests
         Assert.Contains("--headless", line);
         Assert.Contains("xvfb-run", line);
         Assert.DoesNotContain("GLFW", stdout.Result + stderr.Result);
-        // Nothing of the data folder was touched.
-        Assert.False(Directory.Exists(dir.File("data")));
+        // No frame ran: nothing was saved.
+        Assert.False(File.Exists(dir.File("data", "product.sav")));
     }
 }

@@ -104,7 +104,8 @@ public class SaveFileLayoutTests
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.SaveFile, ExpectedFile(SampleJson));
-        SavedDatas loaded = SavedDatas.LoadDatas(folder.Path, null);
+        // The file's reader, which takes every value the format can hold (loading then cuts unplayable currencies).
+        SavedDatas loaded = SaveFile.ReadFile(folder.SaveFile);
         Assert.Equal(SampleJson, loaded.ToJson());
     }
 
@@ -118,7 +119,7 @@ public class SaveFileLayoutTests
         Assert.True(SavedDatas.SaveDatas(folder.Path, record));
         byte[] file = File.ReadAllBytes(folder.SaveFile);
         Assert.Equal((0x80, 0x80, 0x00), (file[22] & 0x80, file[23] & 0x80, file[24] & 0x80));
-        SavedDatas loaded = SavedDatas.LoadDatas(folder.Path, null);
+        SavedDatas loaded = SaveFile.ReadFile(folder.SaveFile);
         Assert.Equal(record.ToJson(), loaded.ToJson());
     }
 

@@ -20,6 +20,8 @@ public sealed class LevelLibrary
 
     private static readonly ConditionalWeakTable<LevelDefinition, Texture2D> s_previews = new();
     private static readonly ConditionalWeakTable<Prefab, LevelDefinition> s_definitions = new();
+    // Templates handed out before their files were read: the read they wait for and their place in it.
+    private static readonly ConditionalWeakTable<Prefab, Tuple<Task<LevelLibrary>, int>> s_pending = new();
     // A listed name is a file of this folder, never a path into another.
     private static readonly SearchValues<char> s_pathSeparators = SearchValues.Create("/\\");
 
@@ -46,14 +48,64 @@ public sealed class LevelLibrary
     /// <summary>The levels of the content folder (<see cref="GameResources.ContentFolder"/> unless given).</summary>
     public static LevelLibrary Load(string contentFolder = null)
     {
-        string folder = Path.Combine(contentFolder ?? GameResources.ContentFolder, Folder);
+        string folder = FolderOf(contentFolder);
+        return new LevelLibrary(ReadLevels(folder, ReadIndex(folder)));
+    }
+
+    /// <summary>The level files the index lists, in play order: only the index is read and checked.</summary>
+    public static IReadOnlyList<string> ListedFiles(string contentFolder = null) => ReadIndex(FolderOf(contentFolder));
+
+    /// <summary>
+    /// Checks the index now and makes a read of the level files for worker threads, so the first frames need not wait
+    /// for them; <paramref name="loading"/> is not started yet (the caller starts it when the machine is free for it).
+    /// The templates come back at once, one per listed file, in play order; a template waits for its level the first
+    /// time it is built (starting the read if nobody has). <paramref name="loading"/> ends with the whole library, or
+    /// with the <see cref="ContentException"/> of the first broken file.
+    /// </summary>
+    public static Prefab[] LoadAllInBackground(out Task<LevelLibrary> loading, string contentFolder = null)
+    {
+        string folder = FolderOf(contentFolder);
+        string[] files = ReadIndex(folder);
+        var task = new Task<LevelLibrary>(() => new LevelLibrary(ReadLevels(folder, files)));
+        var prefabs = new Prefab[files.Length];
+        for (int i = 0; i < files.Length; i++)
+        {
+            int index = i;
+            prefabs[i] = Prefab.Create("Level " + Path.GetFileNameWithoutExtension(files[i]),
+                parent => LevelPrefabBuilder.Build(Finish(task).Levels[index], parent));
+            s_pending.AddOrUpdate(prefabs[i], Tuple.Create(task, index));
+        }
+        loading = task;
+        return prefabs;
+    }
+
+    /// <summary>Starts <paramref name="task"/> if nobody has (a cold read from <see cref="LoadAllInBackground"/>).</summary>
+    public static void Start(Task<LevelLibrary> task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (task.Status != TaskStatus.Created) return;
+        try { task.Start(); }
+        catch (InvalidOperationException) { } // started by another caller in between
+    }
+
+    /// <summary>The library <paramref name="task"/> reads, waited for (and started first if need be).</summary>
+    public static LevelLibrary Finish(Task<LevelLibrary> task)
+    {
+        Start(task);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private static string FolderOf(string contentFolder) => Path.Combine(contentFolder ?? GameResources.ContentFolder, Folder);
+
+    private static string[] ReadIndex(string folder)
+    {
         string indexName = Display(IndexFile);
         using JsonDocument document = ContentObject.Parse(indexName, ReadFile(folder, IndexFile));
         var root = new ContentObject(indexName, string.Empty, document.RootElement);
         JsonElement[] names = root.Array("levels", required: true, minCount: 1);
         root.EnsureNoUnknownFields();
 
-        var levels = new LevelDefinition[names.Length];
+        var files = new string[names.Length];
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         for (int i = 0; i < names.Length; i++)
         {
@@ -64,14 +116,35 @@ public sealed class LevelLibrary
                 || name.AsSpan().ContainsAny(s_pathSeparators) || name == IndexFile)
                 throw new ContentException(indexName, field, $"'{name}' should be the name of a .json level file of this folder");
             if (!seen.Add(name)) throw new ContentException(indexName, field, $"'{name}' is listed twice");
-            levels[i] = LevelFileReader.Read(ReadFile(folder, name), Display(name));
+            files[i] = name;
         }
         foreach (string file in Directory.EnumerateFiles(folder, "*.json"))
         {
             string name = Path.GetFileName(file);
             if (name != IndexFile && !seen.Contains(name)) Log.Warning($"{Display(name)} is not listed in {indexName}; the game does not play it.");
         }
-        return new LevelLibrary(levels);
+        return files;
+    }
+
+    /// <summary>
+    /// Reads and checks the level files side by side: cutting the shapes of a few dozen levels is most of the game's
+    /// start, and every file stands alone. Of several broken files the first in play order is the one reported, as a
+    /// reading one after another would.
+    /// </summary>
+    private static LevelDefinition[] ReadLevels(string folder, string[] files)
+    {
+        var levels = new LevelDefinition[files.Length];
+        var errors = new Exception[files.Length];
+        // One core stays with the main thread: it is drawing the splash meanwhile.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, files.Length, options, i =>
+        {
+            try { levels[i] = LevelFileReader.Read(ReadFile(folder, files[i]), Display(files[i])); }
+            catch (Exception ex) { errors[i] = ex; }
+        });
+        foreach (Exception error in errors)
+            if (error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+        return levels;
     }
 
     /// <summary>Reads one level file's text; <paramref name="file"/> is how errors name it.</summary>
@@ -79,7 +152,12 @@ public sealed class LevelLibrary
 
     /// <summary>The level file a template of this library was made from, or null for a template made elsewhere.</summary>
     public static LevelDefinition DefinitionOf(Prefab template)
-        => template is not null && s_definitions.TryGetValue(template, out var level) ? level : null;
+    {
+        if (template is null) return null;
+        if (s_definitions.TryGetValue(template, out var level)) return level;
+        // A template from LoadAllInBackground: its level once the read is done (waited for if need be).
+        return s_pending.TryGetValue(template, out var pending) ? Finish(pending.Item1).Levels[pending.Item2] : null;
+    }
 
     /// <summary>The finished cup as a small picture (made once per level, on first use).</summary>
     public static Texture2D PreviewOf(LevelDefinition level)

@@ -198,6 +198,7 @@ public class TexturePainter : Behaviour
                     dst.A);
             }
         }
-        canvas.MarkModified();
+        // Only the dab's square goes up to the GPU, not the whole canvas.
+        canvas.MarkModified(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 }

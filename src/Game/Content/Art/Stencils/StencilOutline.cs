@@ -26,7 +26,9 @@ internal static class StencilOutline
         int i = (int)shape;
         if (sheetWorldSize == StencilArt.SheetWorldSize && (uint)i < (uint)s_shapes.Length && s_shapes[i] is { } cached) return cached;
         LatteShape traced = Trace(shape, sheetWorldSize);
-        if (sheetWorldSize == StencilArt.SheetWorldSize && (uint)i < (uint)s_shapes.Length) s_shapes[i] = traced;
+        // Levels are read side by side: two readers may trace one shape, and every reader keeps the first tracing.
+        if (sheetWorldSize == StencilArt.SheetWorldSize && (uint)i < (uint)s_shapes.Length)
+            return Interlocked.CompareExchange(ref s_shapes[i], traced, null) ?? traced;
         return traced;
     }
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+// Raylib-cs itself, not the backend's recording door of the same name.
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Crema.Benchmarks;
+
+/// <summary>
+/// A recorded frame of the real scene (<see cref="RaylibRenderer.RecordNextFrame"/>) replayed straight through
+/// Raylib-cs: the same draw calls, texture uploads and read-backs in the same order, with no scene, UI tree, cache or
+/// game around them. What a frame of that picture costs at the least, drawn by hand.
+/// </summary>
+public sealed unsafe class BareReplay : IDisposable
+{
+    private readonly DrawOp[] _ops;
+    private readonly Matrix4x4[] _matrices;
+    private readonly (Mesh Mesh, Material Material, uint Texture)[] _meshes;
+    private readonly Color32Block _block;
+
+    public BareReplay(DrawRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        _ops = recording.Ops.ToArray();
+        _matrices = recording.Matrices.ToArray();
+        _meshes = recording.Meshes.ToArray();
+        int largest = 0;
+        foreach (var op in _ops)
+            if (op.Call == DrawOp.Kind.UpdateTexture) largest = Math.Max(largest, op.I3 * op.I4);
+        _block = new Color32Block(largest);
+    }
+
+    /// <summary>Calls in the frame.</summary>
+    public int Calls => _ops.Length;
+
+    public void Frame()
+    {
+        var ops = _ops;
+        for (int i = 0; i < ops.Length; i++)
+        {
+            ref readonly DrawOp op = ref ops[i];
+            switch (op.Call)
+            {
+                case DrawOp.Kind.BeginDrawing: RL.BeginDrawing(); break;
+                case DrawOp.Kind.EndDrawing: RL.EndDrawing(); break;
+                case DrawOp.Kind.ClearBackground: RL.ClearBackground(new Color((byte)op.I0, (byte)op.I1, (byte)op.I2, (byte)op.I3)); break;
+                case DrawOp.Kind.BeginTextureMode:
+                    RL.BeginTextureMode(new RenderTexture2D { Id = (uint)op.I0, Texture = new Texture2D { Width = op.I1, Height = op.I2 } });
+                    break;
+                case DrawOp.Kind.EndTextureMode: RL.EndTextureMode(); break;
+                case DrawOp.Kind.Begin: Rlgl.Begin((DrawMode)op.I0); break;
+                case DrawOp.Kind.End: Rlgl.End(); break;
+                case DrawOp.Kind.SetTexture: Rlgl.SetTexture((uint)op.I0); break;
+                case DrawOp.Kind.Color4ub: Rlgl.Color4ub((byte)op.I0, (byte)op.I1, (byte)op.I2, (byte)op.I3); break;
+                case DrawOp.Kind.Normal3f: Rlgl.Normal3f(op.F0, op.F1, op.F2); break;
+                case DrawOp.Kind.TexCoord2f: Rlgl.TexCoord2f(op.F0, op.F1); break;
+                case DrawOp.Kind.Vertex2f: Rlgl.Vertex2f(op.F0, op.F1); break;
+                case DrawOp.Kind.Vertex3f: Rlgl.Vertex3f(op.F0, op.F1, op.F2); break;
+                case DrawOp.Kind.CheckRenderBatchLimit: Rlgl.CheckRenderBatchLimit(op.I0); break;
+                case DrawOp.Kind.DrawRenderBatchActive: Rlgl.DrawRenderBatchActive(); break;
+                case DrawOp.Kind.EnableDepthMask: Rlgl.EnableDepthMask(); break;
+                case DrawOp.Kind.DisableDepthMask: Rlgl.DisableDepthMask(); break;
+                case DrawOp.Kind.EnableDepthTest: Rlgl.EnableDepthTest(); break;
+                case DrawOp.Kind.DisableDepthTest: Rlgl.DisableDepthTest(); break;
+                case DrawOp.Kind.EnableBackfaceCulling: Rlgl.EnableBackfaceCulling(); break;
+                case DrawOp.Kind.DisableBackfaceCulling: Rlgl.DisableBackfaceCulling(); break;
+                case DrawOp.Kind.EnableScissorTest: Rlgl.EnableScissorTest(); break;
+                case DrawOp.Kind.DisableScissorTest: Rlgl.DisableScissorTest(); break;
+                case DrawOp.Kind.Scissor: Rlgl.Scissor(op.I0, op.I1, op.I2, op.I3); break;
+                case DrawOp.Kind.Viewport: Rlgl.Viewport(op.I0, op.I1, op.I2, op.I3); break;
+                case DrawOp.Kind.ColorMask: Rlgl.ColorMask(op.I0 != 0, op.I1 != 0, op.I2 != 0, op.I3 != 0); break;
+                case DrawOp.Kind.ClearColor: Rlgl.ClearColor((byte)op.I0, (byte)op.I1, (byte)op.I2, (byte)op.I3); break;
+                case DrawOp.Kind.ClearScreenBuffers: Rlgl.ClearScreenBuffers(); break;
+                case DrawOp.Kind.EnableFramebuffer: Rlgl.EnableFramebuffer((uint)op.I0); break;
+                case DrawOp.Kind.DisableFramebuffer: Rlgl.DisableFramebuffer(); break;
+                case DrawOp.Kind.SetBlendMode: Rlgl.SetBlendMode((BlendMode)op.I0); break;
+                case DrawOp.Kind.SetMatrixProjection: Rlgl.SetMatrixProjection(_matrices[op.Extra]); break;
+                case DrawOp.Kind.SetMatrixModelView: Rlgl.SetMatrixModelView(_matrices[op.Extra]); break;
+                case DrawOp.Kind.UpdateTexture:
+                    Rlgl.UpdateTexture((uint)op.I0, op.I1, op.I2, op.I3, op.I4, PixelFormat.UncompressedR8G8B8A8, _block.Pointer);
+                    break;
+                case DrawOp.Kind.ReadTexturePixels:
+                    void* read = Rlgl.ReadTexturePixels((uint)op.I0, op.I1, op.I2, PixelFormat.UncompressedR8G8B8A8);
+                    if (read != null) RL.MemFree(read);
+                    break;
+                case DrawOp.Kind.DrawMesh:
+                    var (mesh, material, texture) = _meshes[op.Extra];
+                    if (material.Maps != null) material.Maps[0].Texture.Id = texture;
+                    RL.DrawMesh(mesh, material, _matrices[op.I0]);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose() => _block.Dispose();
+
+    /// <summary>Pixels to upload in place of the recorded ones (their values do not change the cost).</summary>
+    private sealed class Color32Block : IDisposable
+    {
+        public Color32Block(int pixels)
+        {
+            Pointer = (void*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)Math.Max(1, pixels), 4);
+        }
+
+        public void* Pointer { get; private set; }
+
+        public void Dispose()
+        {
+            if (Pointer == null) return;
+            System.Runtime.InteropServices.NativeMemory.Free(Pointer);
+            Pointer = null;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Velkor;
+
+namespace Crema.Benchmarks;
+
+/// <summary>
+/// The start-up figures of the quick run: the game started as a player starts it (its own process, a window, a fresh
+/// data folder) against <see cref="BareWindow"/> started the same way, in alternating rounds. The game reports its own
+/// times from process start in its start-up line; the reference reports the same for its one frame.
+/// </summary>
+public static partial class StartupFigures
+{
+    private const int Rounds = 3;
+    /// <summary>How the game's start-up line begins (Crema.StartupClock.LinePrefix).</summary>
+    private const string GameStartupLine = "Start-up:";
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    public static void Run()
+    {
+        string game = FindGame();
+        if (game is null)
+        {
+            Console.WriteLine("startup skipped (src/Crema is not built: dotnet build src/Crema -c Release)");
+            return;
+        }
+        string bench = typeof(BareWindow).Assembly.Location;
+        var bare = new List<double>();
+        var first = new List<double>();
+        var home = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            string line = RunUntilLine(bench, [BareWindow.Argument], BareWindow.LinePrefix);
+            if (line is not null) bare.Add(double.Parse(line[BareWindow.LinePrefix.Length..].Trim(), CultureInfo.InvariantCulture));
+
+            string data = Path.Combine(Path.GetTempPath(), "crema-startup-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                line = RunUntilLine(game, ["--data-dir", data], GameStartupLine);
+                if (line is not null && FirstFrame().Match(line) is { Success: true } f && Home().Match(line) is { Success: true } h)
+                {
+                    first.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
+                    home.Add(double.Parse(h.Groups[1].Value, CultureInfo.InvariantCulture));
+                }
+            }
+            finally
+            {
+                try { Directory.Delete(data, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        if (bare.Count == 0 || first.Count == 0)
+        {
+            Console.WriteLine($"startup skipped (bare window ran {bare.Count} times, the game {first.Count} times)");
+            return;
+        }
+        double b = QuickRun.Median(bare), ff = QuickRun.Median(first), hm = QuickRun.Median(home);
+        // The splash stays on screen for the configured time whatever the machine: part of the home figure by design.
+        double hold = GameConfig.LoadFromContent().application.splashScreenDuration * 1000.0;
+        Console.WriteLine($"startup-bare-window-ms {b:0}");
+        Console.WriteLine($"startup-first-frame-ms {ff:0}");
+        Console.WriteLine($"startup-home-ms {hm:0}");
+        Console.WriteLine($"startup-first-frame-ratio {ff / b:0.00}");
+        Console.WriteLine($"startup-home-ratio {hm / b:0.00}");
+        Console.WriteLine($"startup-splash-hold-ms {hold:0}");
+        Console.WriteLine($"startup-home-beyond-splash-hold-ratio {(hm - hold) / b:0.00}");
+    }
+
+    /// <summary>Starts <c>dotnet <paramref name="dll"/></c> and returns its first output line starting with <paramref name="prefix"/>, then ends it.</summary>
+    private static string RunUntilLine(string dll, string[] args, string prefix)
+    {
+        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (string a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info);
+        if (process is null) return null;
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+        string found = null;
+        var read = Task.Run(() =>
+        {
+            string line;
+            while ((line = process.StandardOutput.ReadLine()) is not null)
+                if (found is null && line.StartsWith(prefix, StringComparison.Ordinal)) { found = line; return; }
+        });
+        read.Wait(Timeout);
+        try { if (!process.HasExited) process.Kill(); }
+        catch (InvalidOperationException) { }
+        process.WaitForExit(5000);
+        return found;
+    }
+
+    private static string DotnetHost()
+        => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    /// <summary>The built game next to this bench in the repository (Release first, as the bench runs).</summary>
+    private static string FindGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Crema.slnx"))) continue;
+            foreach (string config in new[] { "Release", "Debug" })
+            {
+                string dll = Path.Combine(dir.FullName, "src", "Crema", "bin", config, "net10.0", "Crema.dll");
+                if (File.Exists(dll)) return dll;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    [GeneratedRegex(@"first frame (\d+) ms")]
+    private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"home (\d+) ms")]
+    private static partial Regex Home();
+}

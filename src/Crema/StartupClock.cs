@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Crema;
+
+/// <summary>
+/// Times the start from the moment the process was created (runtime start included, as the player waits for it)
+/// to the window, the first drawn frame and the home screen taking a press, and writes one log line once the home
+/// screen is up. The benchmarks read that line.
+/// </summary>
+public sealed class StartupClock
+{
+    /// <summary>How the start-up line begins; the benchmarks look for it.</summary>
+    public const string LinePrefix = "Start-up:";
+
+    private readonly double _beforeMain;
+    private readonly Stopwatch _sinceMain = Stopwatch.StartNew();
+    private readonly List<(string Name, double Ms)> _marks = new();
+    private bool _firstFrame;
+    private bool _reported;
+
+    public StartupClock()
+    {
+        // The runtime's own start (loading, first JIT) comes before Main; the process knows when it began.
+        try { _beforeMain = Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds); }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { _beforeMain = 0; }
+    }
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public double ElapsedMs => _beforeMain + _sinceMain.Elapsed.TotalMilliseconds;
+
+    public bool Reported => _reported;
+
+    public void Mark(string name) => _marks.Add((name, ElapsedMs));
+
+    /// <summary>Called after every frame until the report is written.</summary>
+    public void AfterFrame(bool homeInteractive)
+    {
+        if (_reported) return;
+        if (!_firstFrame)
+        {
+            _firstFrame = true;
+            Mark("first frame");
+        }
+        if (!homeInteractive) return;
+        Mark("home");
+        _reported = true;
+        Log.Info(Describe());
+    }
+
+    public string Describe()
+    {
+        var line = new System.Text.StringBuilder(LinePrefix);
+        line.Append(System.Globalization.CultureInfo.InvariantCulture, $" runtime {_beforeMain:0} ms");
+        foreach (var (name, ms) in _marks) line.Append(System.Globalization.CultureInfo.InvariantCulture, $", {name} {ms:0} ms");
+        line.Append(" (from process start)");
+        return line.ToString();
+    }
+}
