@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using AdsManagement;
 using Velkor;
+using Velkor.Content.Levels;
 using Velkor.Autoplay;
 using Velkor.Content;
 using Velkor.Scene;
@@ -60,6 +61,12 @@ public static class CremaApp
         try
         {
             if (options.RenderLevel != null) return LevelCheck.Render(options.RenderLevel, options.OutDirectory);
+            // A mistyped level is a wrong option, told before a window or the game starts.
+            if (options.PlayLevel != null && !LevelCheck.TryFind(LevelLibrary.Load(), options.PlayLevel, out _, out string levelError))
+            {
+                Console.Error.WriteLine($"crema: --play-level: {levelError}");
+                return CommandLine.BadUsageExitCode;
+            }
             return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
         }
         catch (WindowUnavailableException ex)

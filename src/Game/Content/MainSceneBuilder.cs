@@ -49,6 +49,7 @@ public static class MainSceneBuilder
         public RewardGetCoinButton CoinVideoButton;
         public MoneyTopCanvas Money;
         public OptionsTopCanvas Options;
+        public OptionsPopup OptionsPopup;
         public ClientManager Client;
         public AccessoriesManager Accessories;
         public AccessoryPanel Shop;
@@ -122,6 +123,8 @@ public static class MainSceneBuilder
         ui.m_popups.Add(r.WinPopup);
         r.UnlockPopup = UnlockPopupPrefab.Build(popups.Transform);
         ui.m_popups.Add(r.UnlockPopup);
+        r.OptionsPopup = OptionsPopupBuilder.Build(popups.Transform, r.Options);
+        ui.m_popups.Add(r.OptionsPopup);
         r.LosePopup = MorePopupsBuilder.BuildLose(popups.Transform);
         r.OfflineEarningPopup = MorePopupsBuilder.BuildOfflineEarning(popups.Transform);
         r.OfflineNotificationPopup = MorePopupsBuilder.BuildOfflineNotification(popups.Transform);

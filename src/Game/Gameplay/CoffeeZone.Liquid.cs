@@ -29,6 +29,7 @@ public partial class CoffeeZone
 
     private LiquidRenderer m_fill;
     private LiquidBlob m_lastBlob;
+    private float m_lastFraction;
     private bool m_hasLastBlob;
     private float m_fillFade = 1f;
     private bool m_fillFading;
@@ -57,18 +58,27 @@ public partial class CoffeeZone
         if (sphere.m_mesh) sphere.m_mesh.Enabled = false;
     }
 
+    /// <summary>How far into the pour's tail a path fraction is (0 before it): the tail is the end of the last piece only,
+    /// so the rays of a sun drawn piece by piece stay full and only the last one thins.</summary>
+    private float TaperAmount(float fraction)
+    {
+        if (zoneType != StepType.PourMilk) return 0f;
+        float lastPiece = m_hopWindows is { Length: > 0 } hops ? hops[^1].Y : 0f;
+        float start = lastPiece + TaperStart * (1f - lastPiece);
+        if (fraction <= start) return 0f;
+        return Mathf.Clamp01((fraction - start) / (1f - start));
+    }
+
     private float TaperRadius(float fraction)
     {
-        if (zoneType != StepType.PourMilk || fraction <= TaperStart) return 1f;
-        float k = Mathf.Clamp01((fraction - TaperStart) / (1f - TaperStart));
-        return Mathf.Lerp(1f, TaperEndRadius, k * k * (3f - 2f * k));
+        float k = TaperAmount(fraction);
+        return k <= 0f ? 1f : Mathf.Lerp(1f, TaperEndRadius, k * k * (3f - 2f * k));
     }
 
     private float TaperDensity(float fraction)
     {
-        if (zoneType != StepType.PourMilk || fraction <= TaperStart) return 1f;
-        float k = Mathf.Clamp01((fraction - TaperStart) / (1f - TaperStart));
-        return Mathf.Lerp(1f, TaperEndDensity, k);
+        float k = TaperAmount(fraction);
+        return k <= 0f ? 1f : Mathf.Lerp(1f, TaperEndDensity, k);
     }
 
     private static float DropRadius(MilkSphere drop, bool atTarget)
@@ -115,7 +125,7 @@ public partial class CoffeeZone
             var drop = child.GameObject.GetComponent<MilkSphere>();
             if (drop is null) continue;
             float f = drop.m_pathFraction;
-            AddStroke(liquid, new LiquidBlob(child.Position, DropRadius(drop, false) * TaperRadius(f), TaperDensity(f)));
+            AddStroke(liquid, new LiquidBlob(child.Position, DropRadius(drop, false) * TaperRadius(f), TaperDensity(f)), f);
             if (!colored && drop.m_mesh && drop.m_mesh.SharedMaterial is not null)
             {
                 liquid.Color = drop.m_mesh.SharedMaterial.Color;
@@ -125,10 +135,10 @@ public partial class CoffeeZone
     }
 
     /// <summary>Adds <paramref name="blob"/> after the previous one of the same stroke, with in-between blobs where they are far apart.</summary>
-    private void AddStroke(LiquidRenderer liquid, in LiquidBlob blob)
+    private void AddStroke(LiquidRenderer liquid, in LiquidBlob blob, float fraction)
     {
         if (!(blob.Radius > 0f)) return;
-        if (m_hasLastBlob)
+        if (m_hasLastBlob && !CrossesHop(m_lastFraction, fraction))
         {
             LiquidBlob a = m_lastBlob;
             float gap = Vector3.Distance(a.Position, blob.Position);
@@ -146,6 +156,7 @@ public partial class CoffeeZone
         }
         liquid.Add(blob);
         m_lastBlob = blob;
+        m_lastFraction = fraction;
         m_hasLastBlob = true;
     }
 
@@ -156,8 +167,29 @@ public partial class CoffeeZone
         m_fill = go.AddComponent<LiquidRenderer>();
         m_fill.Style = zoneType == StepType.Chocolate ? LiquidStyle.Chocolate : LiquidStyle.Milk;
         m_fill.Color = GameplayConfig.LatteColor(m_latteColor);
-        m_fill.SortingOrder = -11;
+        m_fill.SortingOrder = FillSortingOrder;
         return m_fill;
+    }
+
+    /// <summary>Sorting order of the first zone's fill; each later zone's lies one above, all of them under the drops (-10).</summary>
+    private const int FirstFillSortingOrder = -1000;
+
+    /// <summary>Under every zone's fill: what lies on the bare coffee only (the milk thread a nail drags).</summary>
+    internal const int UnderFillsSortingOrder = FirstFillSortingOrder - 1;
+
+    /// <summary>
+    /// Later zones are painted over earlier ones: the liquid draws without depth and equal orders are sorted far to
+    /// near, so with one shared order a small late zone behind a big earlier one (ears, an eye, veins) went under it.
+    /// </summary>
+    private int FillSortingOrder
+    {
+        get
+        {
+            CoffeeZone[] zones = Level ? Level.m_coffeeZones : null;
+            int index = zones is null ? -1 : Array.IndexOf(zones, this);
+            if (index < 0) index = Transform.GetSiblingIndex();
+            return FirstFillSortingOrder + Math.Clamp(index, 0, 900);
+        }
     }
 
     /// <summary>Whether the zone's finished look is its own fill (a nail-pulled shape keeps its mesh).</summary>
@@ -175,7 +207,7 @@ public partial class CoffeeZone
             MilkSphere drop = m_milkSpheres[i];
             if (!drop || !drop.GameObject.ActiveInHierarchy) continue;
             float f = drop.m_pathFraction;
-            AddStroke(fill, new LiquidBlob(drop.Transform.Position, DropRadius(drop, true) * TaperRadius(f), TaperDensity(f)));
+            AddStroke(fill, new LiquidBlob(drop.Transform.Position, DropRadius(drop, true) * TaperRadius(f), TaperDensity(f)), f);
         }
         fill.Opacity = 0f;
         m_fillFade = 0f;
@@ -198,8 +230,9 @@ public partial class CoffeeZone
         for (int i = 0; i < n; i++)
         {
             float f = n == 1 ? 1f : i / (float)(n - 1);
+            if (InsideHop(f)) continue;
             Vector3 p = m_spline.EvaluatePosition(f);
-            AddStroke(fill, new LiquidBlob(p, radius * TaperRadius(f), TaperDensity(f)));
+            AddStroke(fill, new LiquidBlob(p, radius * TaperRadius(f), TaperDensity(f)), f);
         }
         fill.Opacity = 1f;
         m_fillFading = false;

@@ -72,6 +72,12 @@ public partial class CoffeeZone : Behaviour
     public AnimationCurve m_speedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public float m_speedMultiplier = 1f;
     public float m_sphereSize = 1f;
+
+    /// <summary>
+    /// Path fractions (x start, y end) where the pitcher hops between two pieces of the path (a move-to): it is
+    /// lifted there, so no liquid lands and the pieces are not joined.
+    /// </summary>
+    public Vector2[] m_hopWindows = Array.Empty<Vector2>();
     public GameObject m_collider;
     public IGuideNail m_fingerGuide;
     public IMaterialBlink m_materialBlink;
@@ -212,6 +218,7 @@ public partial class CoffeeZone : Behaviour
     public void ResetFill()
     {
         m_pendingSpheres.Clear();
+        m_onHop = false;
         Transform container = SphereContainer;
         for (int i = container.ChildCount - 1; i >= 0; i--)
         {
@@ -290,9 +297,42 @@ public partial class CoffeeZone : Behaviour
 
     private void SpawnWithDelay(Vector3 position, bool isCorrect)
     {
+        if (IsOnHop(position, out Vector2 hop))
+        {
+            // The pitcher lifts: the piece it leaves gets a drop at its very end, the next one at its very start, so
+            // pieces shorter than a few drops (veins, rays, dots) are drawn whole and end where they were drawn.
+            if (!m_onHop)
+            {
+                m_onHop = true;
+                m_hopLanding = hop;
+                SpawnOnPath(OnSurface(hop.X, position.Y), isCorrect, hop.X);
+            }
+            return;
+        }
+        if (m_onHop)
+        {
+            m_onHop = false;
+            SpawnOnPath(OnSurface(m_hopLanding.Y, position.Y), isCorrect, m_hopLanding.Y);
+        }
+        SpawnOnPath(position, isCorrect, m_currentProgress);
+    }
+
+    private bool m_onHop;
+    private Vector2 m_hopLanding;
+
+    /// <summary>The path's point at <paramref name="fraction"/>, at the height the drops land at.</summary>
+    private Vector3 OnSurface(float fraction, float height)
+    {
+        Vector3 p = m_spline.EvaluatePosition(fraction);
+        return new Vector3(p.X, height, p.Z);
+    }
+
+    private void SpawnOnPath(Vector3 position, bool isCorrect, float pathFraction)
+    {
         if (zoneType == StepType.Chocolate)
         {
-            SpawnChocolateSphere(position, isCorrect);
+            MilkSphere chocolate = SpawnChocolateSphere(position, isCorrect);
+            if (chocolate) chocolate.m_pathFraction = pathFraction;
             return;
         }
         float delay = zoneType == StepType.PourMilk ? Config.pourMilkTimeBeforeSpawn
@@ -304,7 +344,7 @@ public partial class CoffeeZone : Behaviour
             notBeforeFrame = Time.FrameCount + 1,
             position = position,
             isCorrect = isCorrect,
-            pathFraction = m_currentProgress,
+            pathFraction = pathFraction,
         });
     }
 
@@ -369,6 +409,52 @@ public partial class CoffeeZone : Behaviour
     }
 
     private static bool s_warnedNoLevel;
+
+    /// <summary>Whether <paramref name="position"/> lies on a hop of the path now being walked, clear of the pieces' ends.</summary>
+    private bool IsOnHop(Vector3 position, out Vector2 hop)
+    {
+        hop = default;
+        if (m_hopWindows is null || m_hopWindows.Length == 0 || !m_spline) return false;
+        // Drops dropped during a hop lie on its straight line; a ray that starts at the hop's end leaves it at an angle,
+        // so a tight band and small end margins keep every drop of the pieces themselves.
+        float band = 0.1f * m_sphereSize, endMargin = 0.25f * m_sphereSize;
+        var p = new Vector2(position.X, position.Z);
+        foreach (Vector2 w in m_hopWindows)
+        {
+            // Only the hop being walked: a later piece may well cross an earlier hop's line.
+            float margin = 0.25f * (w.Y - w.X);
+            if (m_currentProgress < w.X - margin || m_currentProgress > w.Y + margin) continue;
+            Vector3 a3 = m_spline.EvaluatePosition(w.X), b3 = m_spline.EvaluatePosition(w.Y);
+            Vector2 a = new(a3.X, a3.Z), ab = new Vector2(b3.X, b3.Z) - a;
+            float length = ab.Length();
+            if (length <= 2f * endMargin) continue;
+            float along = Vector2.Dot(p - a, ab) / length;
+            if (along <= endMargin || along >= length - endMargin) continue;
+            if (Vector2.Distance(a + ab * (along / length), p) > band) continue;
+            hop = w;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether two drops at these path fractions lie on either side of a hop.</summary>
+    private bool CrossesHop(float f0, float f1)
+    {
+        if (m_hopWindows is null) return false;
+        float lo = MathF.Min(f0, f1), hi = MathF.Max(f0, f1);
+        foreach (Vector2 w in m_hopWindows)
+            if (lo < w.Y && hi > w.X && hi - lo >= 0.5f * (w.Y - w.X)) return true;
+        return false;
+    }
+
+    /// <summary>Whether a path fraction lies inside a hop (for the finished fill drawn without a pour).</summary>
+    private bool InsideHop(float f)
+    {
+        if (m_hopWindows is null) return false;
+        foreach (Vector2 w in m_hopWindows)
+            if (f > w.X && f < w.Y) return true;
+        return false;
+    }
 
     // ---- finishing ----
 

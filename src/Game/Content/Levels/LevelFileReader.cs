@@ -69,6 +69,7 @@ internal static class LevelFileReader
         bool hasPath = o.Has("path"), hasSpacing = o.Has("fillSpacing");
         if (hasPath && hasSpacing) throw o.Error("fillSpacing", "cannot be given together with path (the path is made from the shape)");
         Vector2[] path;
+        Vector2[] hops = Array.Empty<Vector2>();
         var strokeLines = new List<IReadOnlyList<Vector2>>();
         if (hasSpacing)
         {
@@ -81,6 +82,7 @@ internal static class LevelFileReader
             SvgPathData pathData = Svg(o, "path", o.String("path", null));
             path = pathData.Concatenate().ToArray();
             if (path.Length < 2 || pathData.Length <= 0f) throw o.Error("path", "has no length");
+            hops = HopWindows(pathData);
             // A line shape is drawn piece by piece: the pitcher's jumps between pieces leave no band.
             foreach (SvgPathData.Subpath piece in pathData.Subpaths)
             {
@@ -110,6 +112,7 @@ internal static class LevelFileReader
             ZoneType = type,
             LatteColor = color,
             Path = path,
+            Hops = hops,
             Shape = shape,
             SpeedCurve = speed,
             SpeedMultiplier = o.Float("speedMultiplier", 1f, 0.05f, 20f),
@@ -129,6 +132,33 @@ internal static class LevelFileReader
     {
         try { return SvgPathData.Parse(text, FlattenStep); }
         catch (FormatException ex) { throw o.Error(name, ex.Message); }
+    }
+
+    /// <summary>Where along the path (fractions of its whole length) the pen jumps from one piece to the next.</summary>
+    private static Vector2[] HopWindows(SvgPathData data)
+    {
+        var windows = new List<Vector2>();
+        double along = 0;
+        Vector2? last = null;
+        foreach (SvgPathData.Subpath piece in data.Subpaths)
+        {
+            Vector2[] points = piece.Points;
+            if (last is Vector2 end)
+            {
+                double gap = Vector2.Distance(end, points[0]);
+                if (gap > 1e-4) windows.Add(new Vector2((float)along, (float)(along + gap)));
+                along += gap;
+            }
+            for (int i = 1; i < points.Length; i++) along += Vector2.Distance(points[i - 1], points[i]);
+            last = points[^1];
+            if (piece.Closed && points.Length > 2)
+            {
+                along += Vector2.Distance(points[^1], points[0]);
+                last = points[0];
+            }
+        }
+        if (windows.Count == 0 || along <= 0) return Array.Empty<Vector2>();
+        return windows.Select(w => new Vector2((float)(w.X / along), (float)(w.Y / along))).ToArray();
     }
 
     private static void CheckInsideCup(ContentObject o, string name, float distance)

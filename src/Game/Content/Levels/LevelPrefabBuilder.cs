@@ -66,6 +66,7 @@ public static class LevelPrefabBuilder
         zone.m_speedCurve = def.SpeedCurve;
         zone.m_speedMultiplier = def.SpeedMultiplier;
         zone.m_sphereSize = def.SphereSize * CupDimensions.UnitsPerDrawingUnit;
+        zone.m_hopWindows = (Vector2[])def.Hops.Clone();
         zone.m_complexionBeforeAutoPlay = def.ComplexionBeforeAutoPlay;
         zone.m_looseWindows = (Vector2[])def.LooseWindows.Clone();
         zone.m_looseHeartTimings = (float[])def.LooseHeartTimings.Clone();

@@ -16,6 +16,9 @@ public sealed class ZoneDefinition
     /// <summary>The pitcher's path, evenly walkable, first point first.</summary>
     public Vector2[] Path { get; init; }
 
+    /// <summary>Fractions of the path's length (x start, y end) where the pitcher hops between pieces (a move-to).</summary>
+    public Vector2[] Hops { get; init; } = Array.Empty<Vector2>();
+
     /// <summary>The finished shape revealed at the end of the step.</summary>
     public LatteShape Shape { get; init; }
 

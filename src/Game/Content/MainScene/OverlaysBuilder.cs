@@ -10,7 +10,7 @@ using Velkor.UI;
 namespace Velkor.Content.MainScene;
 
 /// <summary>
-/// The canvases over the screens: the options bar (sound, vibration), the money display with its coin burst and
+/// The canvases over the screens: the options bar (settings gear, sound, vibration), the money display with its coin burst and
 /// sparkles, and the busy overlay above everything.
 /// </summary>
 internal static class OverlaysBuilder
@@ -19,10 +19,14 @@ internal static class OverlaysBuilder
     {
         var canvasGo = UIKit.Canvas("OptionsCanvas", 5);
         var top = canvasGo.AddComponent<OptionsTopCanvas>();
-        var bar = UIKit.Rect("Options", canvasGo.Transform).Place(new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(260f, 116f), new Vector2(1f, 1f));
+        var bar = UIKit.Rect("Options", canvasGo.Transform).Place(new Vector2(1f, 1f), new Vector2(-36f, -40f), new Vector2(404f, 116f), new Vector2(1f, 1f));
+
+        var gear = ScreenKit.RoundButton(bar, "OptionsButton", OptionsArt.Gear, ScreenKit.Light, 116f);
+        gear.GameObject.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(116f), new Vector2(0f, 0.5f));
+        top.m_optionsButton = gear;
 
         var sound = ScreenKit.RoundButton(bar, "SoundButton", ScreenArt.SoundOn, ScreenKit.Light, 116f);
-        sound.GameObject.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(116f), new Vector2(0f, 0.5f));
+        sound.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116f), new Vector2(0.5f, 0.5f));
         var settings = sound.GameObject.AddComponent<UISettingsButton>();
         settings.m_button = sound;
         settings.m_enabledImage = ScreenArt.SoundOn;

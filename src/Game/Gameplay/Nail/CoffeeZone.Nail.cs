@@ -179,7 +179,7 @@ public partial class CoffeeZone
         if (zoneType != StepType.Nail || !m_spline) return;
         if (!m_nailThread)
         {
-            m_nailThread = CreateCutLiquid("Nail thread", LiquidStyle.Milk, GameplayConfig.LatteColor(m_latteColor), -12);
+            m_nailThread = CreateCutLiquid("Nail thread", LiquidStyle.Milk, GameplayConfig.LatteColor(m_latteColor), UnderFillsSortingOrder);
             m_nailGroove = CreateCutLiquid("Nail groove", LiquidStyle.Chocolate, new Color(0.36f, 0.22f, 0.13f), 5);
             m_nailGroove.Opacity = 0.5f;
         }

@@ -22,10 +22,14 @@ namespace Game.Tests.Screens.Home;
 /// </summary>
 internal sealed class HomeRun : IDisposable
 {
-    private readonly TempFolder m_folder = new();
+    private readonly TempFolder m_folder;
+    private readonly bool m_ownsFolder;
 
-    public HomeRun(Action<SavedDatas> save = null, Action<GameConfig> tune = null)
+    /// <param name="folder">A data folder shared with another run (to see what it left on disk); kept on dispose.</param>
+    public HomeRun(Action<SavedDatas> save = null, Action<GameConfig> tune = null, TempFolder folder = null)
     {
+        m_ownsFolder = folder is null;
+        m_folder = folder ?? new TempFolder();
         Log.ConsoleEnabled = false;
         Log.MessageReceived += OnMessage;
         if (save is not null)
@@ -112,7 +116,7 @@ internal sealed class HomeRun : IDisposable
     {
         Log.MessageReceived -= OnMessage;
         Host.Dispose();
-        m_folder.Dispose();
+        if (m_ownsFolder) m_folder.Dispose();
         Log.ConsoleEnabled = true;
     }
 }
