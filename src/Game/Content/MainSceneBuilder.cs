@@ -165,6 +165,11 @@ public static class MainSceneBuilder
         view.Position = position;
         view.Rotation = Mathf.LookRotation(lookAt - position, Vector3.UnitY);
         cup.HomeCamera.FieldOfView = 36f;
+        // Framed on an upright phone; a landscape window keeps the cup as large across its height.
+        var fit = cup.HomeCamera.GameObject.AddComponent<ShortSideFieldOfView>();
+        fit.targetFieldOfView = 36f;
+        fit.targetAspectRatio = UIKit.ReferenceResolution;
+        fit.Adapt();
         cup.MainCamera.Transform.Position = position;
         cup.MainCamera.Transform.Rotation = view.Rotation;
     }

@@ -25,8 +25,9 @@ internal sealed class HomeRun : IDisposable
     private readonly TempFolder m_folder;
     private readonly bool m_ownsFolder;
 
+    /// <param name="screen">The window size in pixels; an upright phone when left out.</param>
     /// <param name="folder">A data folder shared with another run (to see what it left on disk); kept on dispose.</param>
-    public HomeRun(Action<SavedDatas> save = null, Action<GameConfig> tune = null, TempFolder folder = null)
+    public HomeRun(Action<SavedDatas> save = null, Action<GameConfig> tune = null, TempFolder folder = null, Vector2? screen = null)
     {
         m_ownsFolder = folder is null;
         m_folder = folder ?? new TempFolder();
@@ -39,7 +40,7 @@ internal sealed class HomeRun : IDisposable
             save(saved);
             SavedDatas.SaveDatas(m_folder.Path, saved);
         }
-        Host = new GameHost(new GameHostOptions { DataDirectory = m_folder.Path, Strict = true, Seed = 1, ScreenSize = new Vector2(540, 960) });
+        Host = new GameHost(new GameHostOptions { DataDirectory = m_folder.Path, Strict = true, Seed = 1, ScreenSize = screen ?? new Vector2(540, 960) });
         Platform.Haptics = Haptics;
         m_config = GameLaunch.ConfigWithoutSplash();
         tune?.Invoke(m_config);
