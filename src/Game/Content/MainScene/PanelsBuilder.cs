@@ -29,6 +29,8 @@ internal static class PanelsBuilder
         startButton.TargetGraphic = hit;
         startButton.Transition = Selectable.TransitionMode.None;
         panel.m_startButton = startButton;
+        // A landscape window shows the cup larger (it keeps the upright width across its height): the cup's touch area follows.
+        Landscape(start, new Vector2(0f, -250f), new Vector2(0f, -200f), new Vector2(1080f, 1000f), new Vector2(1600f, 1300f));
 
         var hint = UIKit.Rect("HoldToPlay", start).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(300f), new Vector2(0.5f, 0.5f));
         var ring = UIKit.Image(hint, "Ring", ScreenArt.Ring, UIPalette.Foam with { A = 0.9f });
@@ -47,12 +49,16 @@ internal static class PanelsBuilder
         var label = UIKit.Label(start, "HoldToPlayLabel", "HOLD TO PLAY", 84, UIPalette.Foam, TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.Espresso with { A = 0.85f }, 6f);
         label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(760f, 120f), new Vector2(0.5f, 0.5f));
+        // Landscape: under the larger saucer, at the foot of the window.
+        Landscape(label.RectTransform, new Vector2(0f, -420f), new Vector2(0f, -690f));
         panel.m_holdToPlayTuto = label.GameObject.AddComponent<TutoTextBlink>();
         panel.m_holdToPlayTuto.m_tutoText = label;
 
         var upgrade = ScreenKit.Button(root, "UpgradeEnvironmentButton", "New decor", ScreenKit.Caramel, new Vector2(420f, MainSceneBuilder.ButtonHeight), ScreenArt.Upgrade);
         upgrade.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(420f, MainSceneBuilder.ButtonHeight), new Vector2(0.5f, 0.5f));
         ScreenKit.VideoBadge(upgrade, 70f, new Vector2(1f, 0.9f));
+        // Landscape: beside the larger cup rather than over it.
+        Landscape(upgrade.GameObject.RectTransform, new Vector2(0f, 330f), new Vector2(1030f, 0f));
         upgrade.m_adButton = true;
         upgrade.m_isBouncing = true;
         upgrade.m_bouncePauseDuration = GameplayConfig.Feel.upgradeButtonBouncePause;
@@ -68,6 +74,16 @@ internal static class PanelsBuilder
         panel.m_accessoryButton = shop;
         ShopButtonBadge(shop);
         return panel;
+    }
+
+    private static void Landscape(RectTransform rect, Vector2 upright, Vector2 landscape, Vector2 uprightSize = default, Vector2 landscapeSize = default)
+    {
+        var place = rect.GameObject.AddComponent<LandscapePlacement>();
+        place.m_rect = rect;
+        place.m_portraitPosition = upright;
+        place.m_landscapePosition = landscape;
+        place.m_portraitSize = uprightSize;
+        place.m_landscapeSize = landscapeSize;
     }
 
     /// <summary>The shop button's badge: how many purchases the coins pay for; the button bounces while there are some.</summary>
