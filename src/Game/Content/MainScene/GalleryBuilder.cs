@@ -94,7 +94,8 @@ internal static class GalleryBuilder
     public static RewardGetCoinButton BuildCoinVideoButton(RectTransform home)
     {
         var button = ScreenKit.Button(home, "RewardGetCoinButton", "x50", ScreenKit.Caramel, new Vector2(250f, 112f), ScreenArt.Coin, Color.White);
-        button.GameObject.RectTransform.Place(new Vector2(0f, 1f), new Vector2(40f, -300f), new Vector2(250f, 112f), new Vector2(0f, 1f));
+        // Bottom centre, between the gallery and shop corners: clear of the customer and the order bubble.
+        button.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(250f, 112f), new Vector2(0.5f, 0f));
         ScreenKit.VideoBadge(button, 62f, new Vector2(1f, 0.9f));
         var reward = button.GameObject.AddComponent<RewardGetCoinButton>();
         reward.m_pushButton = button;
