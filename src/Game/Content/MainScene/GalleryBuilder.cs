@@ -97,6 +97,11 @@ internal static class GalleryBuilder
         // Bottom centre, between the gallery and shop corners: clear of the customer and the order bubble.
         button.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(250f, 112f), new Vector2(0.5f, 0f));
         ScreenKit.VideoBadge(button, 62f, new Vector2(1f, 0.9f));
+        // Landscape: the larger saucer reaches the bottom centre; the pill waits left of the cup, level with it.
+        var landscape = button.GameObject.AddComponent<LandscapePlacement>();
+        landscape.m_rect = button.GameObject.RectTransform;
+        landscape.m_portraitPosition = new Vector2(0f, 110f);
+        landscape.m_landscapePosition = new Vector2(-1030f, 904f);
         var reward = button.GameObject.AddComponent<RewardGetCoinButton>();
         reward.m_pushButton = button;
         reward.m_coinReward = 50;
