@@ -72,10 +72,11 @@ public sealed class GalleryPopupsWindowTests
             Tap(scene.MainPanel.m_levelGalleryButton);
             Shot("gallery");
             var scroll = scene.Gallery.m_scroll.GameObject.RectTransform.GetScreenRect();
-            host.ScriptedInput.Press(new System.Numerics.Vector2(scroll.Center.X, scroll.Y + scroll.Height * 0.8f));
+            // Screen y grows upward: the finger goes up the list to bring the later (locked) cards in.
+            host.ScriptedInput.Press(new System.Numerics.Vector2(scroll.Center.X, scroll.Y + scroll.Height * 0.2f));
             for (int i = 1; i <= 20; i++)
             {
-                host.ScriptedInput.MoveTo(new System.Numerics.Vector2(scroll.Center.X, scroll.Y + scroll.Height * (0.8f - 0.035f * i)));
+                host.ScriptedInput.MoveTo(new System.Numerics.Vector2(scroll.Center.X, scroll.Y + scroll.Height * (0.2f + 0.035f * i)));
                 host.Step(1f / 60f);
             }
             host.ScriptedInput.Release();
