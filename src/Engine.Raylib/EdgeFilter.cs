@@ -12,22 +12,6 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class EdgeFilter : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -70,7 +54,7 @@ internal sealed class EdgeFilter : IDisposable
 
     public EdgeFilter()
     {
-        _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _shader = RL.LoadShaderFromMemory(QuadVertexShader.Source, FragmentSource);
         if (RL.IsShaderValid(_shader)) _locTexel = RL.GetShaderLocation(_shader, "texel");
     }
 

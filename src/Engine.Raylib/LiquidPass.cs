@@ -17,22 +17,6 @@ internal sealed unsafe class LiquidPass : IDisposable
 {
     private const float Resolution = 0.5f;
 
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -95,7 +79,7 @@ internal sealed unsafe class LiquidPass : IDisposable
 
     public LiquidPass()
     {
-        _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _shader = RL.LoadShaderFromMemory(QuadVertexShader.Source, FragmentSource);
         if (RL.IsShaderValid(_shader))
         {
             _locViewport = RL.GetShaderLocation(_shader, "viewport");

@@ -15,22 +15,6 @@ public sealed class UiPass : IDisposable
 {
     private const float ItalicSlant = 0.2f;
 
-    private const string GreyVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string GreyFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -109,7 +93,7 @@ public sealed class UiPass : IDisposable
         if (!_greyTried)
         {
             _greyTried = true;
-            _grey = RL.LoadShaderFromMemory(GreyVertexSource, GreyFragmentSource);
+            _grey = RL.LoadShaderFromMemory(QuadVertexShader.Source, GreyFragmentSource);
             if (RL.IsShaderValid(_grey) && _grey.Id != Rlgl.GetShaderIdDefault()) _greyAmount = RL.GetShaderLocation(_grey, "effectAmount");
             else Log.Warning("The UI grey-out shader did not compile; locked pictures draw in colour.");
         }
