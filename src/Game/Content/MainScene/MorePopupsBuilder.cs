@@ -18,26 +18,8 @@ internal static class MorePopupsBuilder
 
     private static float H => MainSceneBuilder.ButtonHeight;
 
-    /// <summary>A popup's dimmed root and its cream card, with the popup's entrance.</summary>
     private static (RectTransform root, RectTransform card) Frame(Transform canvas, string name, Vector2 size, Sprite badgeIcon, Color badgeColor)
-    {
-        var root = UIKit.Rect(name, canvas).Stretch();
-        var dimmer = UIKit.Dimmer(root);
-        var card = UIKit.Card(root, "Card", UIPalette.Cream);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), size, new Vector2(0.5f, 0.5f));
-        var transition = root.GameObject.AddComponent<UIScreenTransition>();
-        transition.m_style = UIScreenTransition.Style.Popup;
-        transition.m_content = card;
-        transition.m_dimmer = dimmer;
-        if (badgeIcon is not null)
-        {
-            var badge = UIKit.Rect("Badge", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, 90f), new Vector2(190f), new Vector2(0.5f, 1f));
-            UIKit.Image(badge, "Glow", UIArt.Glow, badgeColor with { A = 0.4f }).RectTransform.Stretch(-70f, -70f, -70f, -70f);
-            UIKit.Image(badge, "Ring", UIArt.Circle, badgeColor).RectTransform.Stretch();
-            UIKit.Image(badge, "Icon", badgeIcon, UIPalette.Foam).RectTransform.Stretch(44f, 44f, 44f, 44f);
-        }
-        return (root, card);
-    }
+        => PopupFrame.Build(canvas, name, size, badgeIcon, badgeColor);
 
     private static Text Title(RectTransform card, string text, float top = 150f)
     {

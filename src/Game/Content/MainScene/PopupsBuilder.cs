@@ -11,20 +11,8 @@ internal static class PopupsBuilder
 {
     public static LeaveGamePopup BuildLeaveGame(Transform canvas)
     {
-        var root = UIKit.Rect("LeaveGamePopup", canvas).Stretch();
+        var (root, card) = PopupFrame.Build(canvas, "LeaveGamePopup", new Vector2(880f, 700f), UIArt.Heart, UIPalette.Caramel, "Heart", 48f, 44f, 48f, 54f);
         var popup = root.GameObject.AddComponent<LeaveGamePopup>();
-        var dimmer = UIKit.Dimmer(root);
-        var card = UIKit.Card(root, "Card", UIPalette.Cream);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(880f, 700f), new Vector2(0.5f, 0.5f));
-        var transition = root.GameObject.AddComponent<UIScreenTransition>();
-        transition.m_style = UIScreenTransition.Style.Popup;
-        transition.m_content = card;
-        transition.m_dimmer = dimmer;
-
-        var badge = UIKit.Rect("Badge", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, 90f), new Vector2(190f), new Vector2(0.5f, 1f));
-        UIKit.Image(badge, "Glow", UIArt.Glow, UIPalette.Caramel with { A = 0.4f }).RectTransform.Stretch(-70f, -70f, -70f, -70f);
-        UIKit.Image(badge, "Ring", UIArt.Circle, UIPalette.Caramel).RectTransform.Stretch();
-        UIKit.Image(badge, "Heart", UIArt.Heart, UIPalette.Foam).RectTransform.Stretch(48f, 44f, 48f, 54f);
 
         var close = ScreenKit.RoundButton(card, "CloseButton", UIArt.Cross, ScreenKit.Light, 104f);
         close.GameObject.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(104f), new Vector2(1f, 1f));
