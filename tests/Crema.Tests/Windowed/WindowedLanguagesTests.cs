@@ -57,29 +57,33 @@ public class WindowedLanguagesTests
                 case 1:
                     Shoot("home");
                     CheckLabels("home");
-                    scene.UI.OpenPopup<OptionsPopup>();
+                    scene.Options.m_optionsButton.InvokeOnClick();
                     m_wait = 60;
                     break;
                 case 2:
+                    if (!scene.OptionsPopup.GameObject.ActiveInHierarchy) Problems.Add("the settings did not open");
                     Shoot("settings");
                     CheckLabels("settings");
+                    m_wait = 5;
+                    break;
+                case 3:
                     scene.OptionsPopup.Close();
                     m_wait = 40;
                     break;
-                case 3:
+                case 4:
                     scene.MainPanel.OnStartButtonClick();
                     m_wait = 60;
                     break;
-                case 4:
+                case 5:
                     GameManager.Instance.LevelComplete();
                     m_wait = 150;
                     break;
-                case 5:
+                case 6:
                     Shoot("win-offer");
                     CheckLabels("win popup");
                     m_wait = 5;
                     break;
-                case 6:
+                case 7:
                     m_host.Quit();
                     break;
                 default:
