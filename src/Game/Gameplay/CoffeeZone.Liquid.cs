@@ -171,25 +171,45 @@ public partial class CoffeeZone
         return m_fill;
     }
 
-    /// <summary>Sorting order of the first zone's fill; each later zone's lies one above, all of them under the drops (-10).</summary>
+    /// <summary>Sorting order of the first zone's fill; each later zone's lies two above (a guide fits between), all of them under the drops (-10).</summary>
     private const int FirstFillSortingOrder = -1000;
 
-    /// <summary>Under every zone's fill: what lies on the bare coffee only (the milk thread a nail drags).</summary>
-    internal const int UnderFillsSortingOrder = FirstFillSortingOrder - 1;
+    /// <summary>Under every zone's fill and every guide: what lies on the bare coffee only (the milk thread a nail drags).</summary>
+    internal const int UnderFillsSortingOrder = FirstFillSortingOrder - 2;
 
     /// <summary>
     /// Later zones are painted over earlier ones: the liquid draws without depth and equal orders are sorted far to
     /// near, so with one shared order a small late zone behind a big earlier one (ears, an eye, veins) went under it.
     /// </summary>
-    private int FillSortingOrder
+    private int FillSortingOrder => FillSortingOrderAt(LevelIndex);
+
+    private static int FillSortingOrderAt(int index) => FirstFillSortingOrder + 2 * Math.Clamp(index, 0, 480);
+
+    /// <summary>The sorting order of a guide shown while the zone at <paramref name="currentIndex"/> is being made:
+    /// over the fills of the zones before it, under its own milk and every later zone's.</summary>
+    internal static int GuideSortingOrderDuring(int currentIndex) => FillSortingOrderAt(currentIndex) - 1;
+
+    private int LevelIndex
     {
         get
         {
             CoffeeZone[] zones = Level ? Level.m_coffeeZones : null;
             int index = zones is null ? -1 : Array.IndexOf(zones, this);
-            if (index < 0) index = Transform.GetSiblingIndex();
-            return FirstFillSortingOrder + Math.Clamp(index, 0, 900);
+            return index < 0 ? Transform.GetSiblingIndex() : index;
         }
+    }
+
+    /// <summary>
+    /// Lays this zone's dashed guide under the milk of the zone at <paramref name="currentIndex"/> (the step being
+    /// made) and of every later zone, and over what the earlier steps left: the pitcher's stream covers the dashes
+    /// as it goes, and a line to pour on a finished fill stays readable on it.
+    /// </summary>
+    public void LayGuideUnderMilkOf(int currentIndex)
+    {
+        if (zoneType != StepType.FillMilk && zoneType != StepType.PourMilk && zoneType != StepType.Chocolate) return;
+        if (!m_dashSpline) return;
+        var renderer = m_dashSpline.GetComponent<MeshRenderer>();
+        if (renderer) renderer.SortingOrder = GuideSortingOrderDuring(currentIndex);
     }
 
     /// <summary>Whether the zone's finished look is its own fill (a nail-pulled shape keeps its mesh).</summary>
