@@ -104,6 +104,8 @@ public static class MainSceneBuilder
         ui.m_panels.Add(r.MainPanel);
         ui.m_panels.Add(r.GamePanel);
         r.Shop = ShopBuilder.Build(uiGo.Transform, r.Cup);
+        // The shop's dimmed backdrop would let the customer and the home order bubble show through it.
+        r.Shop.GameObject.AddComponent<HideWhileActive>().m_hidden = r.Client.GetComponent<Engine.UI.CanvasGroup>() ?? r.Client.GameObject.AddComponent<Engine.UI.CanvasGroup>();
         ui.m_panels.Add(r.Shop);
         ui.m_panels.Add(r.Gallery);
         // The gallery's corner on the home panel shows now that the gallery exists, with its star labels.
