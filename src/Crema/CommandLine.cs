@@ -179,7 +179,7 @@ public static class CommandLine
                 RenderLevel = result.GetValue(RenderLevel),
                 OutDirectory = result.GetValue(Out),
             };
-            if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
+            if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height, WindowSizeGiven = true };
             return o;
         }
 
