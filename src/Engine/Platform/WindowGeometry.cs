@@ -76,7 +76,7 @@ public readonly record struct WindowGeometry(int Width, int Height, int? X, int?
             foreach (var monitor in monitors)
             {
                 int visible = Math.Min(title.Right, monitor.Right) - Math.Max(title.X, monitor.X);
-                bool topOnMonitor = title.Y >= monitor.Y && title.Y < monitor.Bottom;
+                bool topOnMonitor = title.Y >= monitor.Y && title.Bottom <= monitor.Bottom;
                 if (topOnMonitor && visible >= Math.Min(MinVisibleTitle, title.Width))
                     return Fit(wanted, monitor, keepPlace: true);
             }
