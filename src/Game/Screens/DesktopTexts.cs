@@ -15,10 +15,10 @@ public static class DesktopTexts
     public static readonly (string Keys, string Action)[] Shortcuts =
     {
         ("Space", "Hold to pour"),
-        ("Enter", "Press the popup's main button"),
+        ("Enter", "Popup's main button"),
         ("Esc", "Back"),
         ("F11 / Alt+Enter", "Full screen"),
-        ("Wheel", "Scroll lists, turn shop pages"),
+        ("Wheel", "Scroll, turn pages"),
         ("F12", "Screenshot"),
     };
 }
