@@ -14,9 +14,9 @@ internal static class PausePopupBuilder
     {
         var (root, card) = PopupFrame.Build(canvas, "PausePopup", new Vector2(760f, 460f), ScreenArt.Finger, UIPalette.Caramel);
         var popup = root.GameObject.AddComponent<PausePopup>();
-        UIKit.Label(card, "Title", DesktopTexts.PausedTitle, 76, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
+        UIKit.Label(card, "Title", string.Empty, 76, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized(DesktopTexts.PausedTitle)
             .RectTransform.TopBand(150f, 110f, 50f);
-        UIKit.Label(card, "Message", DesktopTexts.PausedMessage, 48, UIPalette.TextSoft, TextAnchor.MiddleCenter)
+        UIKit.Label(card, "Message", string.Empty, 48, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized(DesktopTexts.PausedMessage)
             .RectTransform.TopBand(280f, 80f, 50f);
 
         // Last, so it lies over the card and the dimmer: wherever the player clicks, the order goes on.

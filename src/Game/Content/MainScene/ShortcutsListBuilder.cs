@@ -24,7 +24,7 @@ internal static class ShortcutsListBuilder
     public static RectTransform Build(RectTransform card, float top, float width)
     {
         var block = UIKit.Rect("Shortcuts", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(width, Height), new Vector2(0.5f, 1f));
-        UIKit.Label(block, "Heading", DesktopTexts.ShortcutsTitle, 40, UIPalette.Coffee, TextAnchor.MiddleLeft, bold: true)
+        UIKit.Label(block, "Heading", string.Empty, 40, UIPalette.Coffee, TextAnchor.MiddleLeft, bold: true).Localized(DesktopTexts.ShortcutsTitle)
             .RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, 0f), new Vector2(width - 60f, HeadingHeight - 8f), new Vector2(0f, 1f));
         for (int i = 0; i < DesktopTexts.Shortcuts.Length; i++)
         {
@@ -35,7 +35,7 @@ internal static class ShortcutsListBuilder
             pill.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(KeysWidth, RowHeight - 10f), new Vector2(0f, 0.5f));
             UIKit.Label(pill.RectTransform, "Label", keys, 30, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
                 .RectTransform.Stretch(12f, 2f, 12f, 2f);
-            UIKit.Label(row, "Action", action, 32, UIPalette.TextSoft, TextAnchor.MiddleLeft)
+            UIKit.Label(row, "Action", string.Empty, 32, UIPalette.TextSoft, TextAnchor.MiddleLeft).Localized(action)
                 .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(KeysWidth + 60f, 0f), new Vector2(width - KeysWidth - 90f, RowHeight), new Vector2(0f, 0.5f));
         }
         return block;

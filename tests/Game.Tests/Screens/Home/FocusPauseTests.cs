@@ -32,7 +32,9 @@ public class FocusPauseTests
         run.Host.Step();
         Assert.True(pause.IsActiveAndEnabled, "no pause card after the focus went");
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(Velkor.Scene.MainScene.UI.DesktopTexts.PausedTitle, pause.GetComponentsInChildren<Engine.UI.Text>().First(t => t.GameObject.Name == "Title").Value);
+        var title = pause.GetComponentsInChildren<Engine.UI.Text>().First(t => t.GameObject.Name == "Title").Value;
+        Assert.Equal(Localization.Get(Velkor.Scene.MainScene.UI.DesktopTexts.PausedTitle), title);
+        Assert.NotEqual(Velkor.Scene.MainScene.UI.DesktopTexts.PausedTitle, title);
 
         // Back in focus, the card waits for the player; a finger or Space held meanwhile pours nothing.
         run.Host.Resume();
