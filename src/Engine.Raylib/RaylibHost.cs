@@ -114,6 +114,7 @@ public sealed class RaylibHost : IDisposable
             float dt = RL.GetFrameTime();
             if (!(dt > 0f)) dt = 1f / Math.Max(1, _options.TargetFps);
             _host.Step(Math.Min(dt, MaxFrameTime));
+            (_host.Device as RaylibInputDevice)?.ApplyCursor(_host.InputFrame);
             _audioOutput?.Update();
             FramesRun++;
             _options.AfterFrame?.Invoke();
