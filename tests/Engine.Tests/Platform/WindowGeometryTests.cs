@@ -149,7 +149,7 @@ public class WindowGeometryTests
         var read = WindowGeometry.Read(prefs);
         string got = read is not { } g ? "none" : g.X is { } gx && g.Y is { } gy ? $"{g.Width}x{g.Height} at {gx},{gy}" : $"{g.Width}x{g.Height} centred";
         Assert.True(expected == got, $"{name}: expected {expected}, read {got}");
-        if (expected == "none" || expected.EndsWith("centred")) Assert.NotEmpty(log.OfType(LogType.Warning));
+        if (expected == "none" || expected.EndsWith("centred", StringComparison.Ordinal)) Assert.NotEmpty(log.OfType(LogType.Warning));
     }
 
     [Fact]
