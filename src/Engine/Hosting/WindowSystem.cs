@@ -29,7 +29,7 @@ internal sealed class WindowSystem : IFrameSystem
         {
             Follow(window);
             window.SetFullscreen(!window.IsFullscreen);
-            Log.Info(window.IsFullscreen ? $"Full screen, {window.Bounds.Width} x {window.Bounds.Height}" : $"Windowed, {window.Bounds}");
+            Log.Info(window.IsFullscreen ? "Full screen" : "Windowed");
         }
         Follow(window);
     }
