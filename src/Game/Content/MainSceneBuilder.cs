@@ -50,6 +50,7 @@ public static class MainSceneBuilder
         public MoneyTopCanvas Money;
         public OptionsTopCanvas Options;
         public OptionsPopup OptionsPopup;
+        public PausePopup PausePopup;
         public ClientManager Client;
         public AccessoriesManager Accessories;
         public AccessoryPanel Shop;
@@ -138,6 +139,8 @@ public static class MainSceneBuilder
         ui.m_popups.Add(r.OfflineNotificationPopup);
         ui.m_popups.Add(r.NetworkAlertPopup);
         ui.m_popups.Add(r.RatingPopup);
+        r.PausePopup = PausePopupBuilder.Build(popups.Transform);
+        ui.m_popups.Add(r.PausePopup);
 
         r.Money = OverlaysBuilder.BuildMoney(camera);
         ui.m_topCanvases.Add(r.Money);
