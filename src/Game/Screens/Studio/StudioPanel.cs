@@ -265,7 +265,10 @@ public sealed class StudioPanel : AUIPanel
     {
         bool open = controller.isStudioStepOpen;
         bool choosing = controller.isStudioWaitingForTool;
-        if (m_doneButton && m_doneButton.GameObject.ActiveSelf != open) m_doneButton.GameObject.SetActive(open);
+        // Done stays in its place between the steps (a press there while the next step gets ready does nothing), so
+        // it never blinks away under the finger; the blank cup shows its tools instead while it waits for one.
+        bool doneShown = !choosing && !controller.isStudioCupFinished;
+        if (m_doneButton && m_doneButton.GameObject.ActiveSelf != doneShown) m_doneButton.GameObject.SetActive(doneShown);
         if (m_toolRow && m_toolRow.ActiveSelf != choosing) m_toolRow.SetActive(choosing);
         if (m_stepLabel)
         {

@@ -9,6 +9,10 @@ namespace Game.Tests.Screens.Studio;
 
 public sealed class StudioTests
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper m_output;
+
+    public StudioTests(Xunit.Abstractions.ITestOutputHelper output) => m_output = output;
+
     private const int Heart = 0;
 
     private static LevelDefinition HeartDesign => LevelLibrary.Load().Levels[Heart];
@@ -63,7 +67,6 @@ public sealed class StudioTests
     }
 
     [Fact]
-    [Trait("Category", "Slow")]
     public void Tracing_the_hearts_own_paths_earns_three_stars_and_the_numbers_match_an_independent_count()
     {
         using var run = new StudioRun();
@@ -74,6 +77,7 @@ public sealed class StudioTests
 
         LatteArtScore score = run.Controller.studioScore;
         (float coverage, float spill) = Independent(design, run.Drops());
+        m_output.WriteLine($"grid: covered {score.coverage:0.000}, spilt {score.spill:0.000}; lattice: covered {coverage:0.000}, spilt {spill:0.000}");
         Assert.InRange(score.coverage, coverage - 0.03f, coverage + 0.03f);
         Assert.InRange(score.spill, spill - 0.03f, spill + 0.03f);
         Assert.True(score.coverage >= LatteArtScore.ThreeStarCoverage, $"coverage {score.coverage:0.000}, spill {score.spill:0.000}");
@@ -85,7 +89,6 @@ public sealed class StudioTests
     }
 
     [Fact]
-    [Trait("Category", "Slow")]
     public void A_drawing_beside_the_heart_covers_little_spills_most_and_earns_one_star()
     {
         using var run = new StudioRun();
@@ -97,6 +100,7 @@ public sealed class StudioTests
 
         LatteArtScore score = run.Controller.studioScore;
         (float coverage, float spill) = Independent(HeartDesign, run.Drops());
+        m_output.WriteLine($"grid: covered {score.coverage:0.000}, spilt {score.spill:0.000}; lattice: covered {coverage:0.000}, spilt {spill:0.000}");
         Assert.True(score.milkCells > 0, "nothing was poured");
         Assert.InRange(score.coverage, coverage - 0.03f, coverage + 0.03f);
         Assert.InRange(score.spill, spill - 0.03f, spill + 0.03f);
@@ -108,7 +112,6 @@ public sealed class StudioTests
     }
 
     [Fact]
-    [Trait("Category", "Slow")]
     public void A_step_ends_only_on_the_done_button_however_long_the_player_draws()
     {
         using var run = new StudioRun();
@@ -145,7 +148,6 @@ public sealed class StudioTests
     }
 
     [Fact]
-    [Trait("Category", "Slow")]
     public void Leaving_the_studio_returns_home_with_the_order_back_and_the_progress_untouched()
     {
         using var run = new StudioRun(finishedLevels: 3);
@@ -174,7 +176,6 @@ public sealed class StudioTests
     }
 
     [Fact]
-    [Trait("Category", "Slow")]
     public void A_blank_cup_takes_the_tools_one_by_one_and_has_no_stars()
     {
         using var run = new StudioRun();
@@ -217,7 +218,6 @@ public sealed class StudioTests
     }
 
     [Fact]
-    [Trait("Category", "Slow")]
     public void Save_picture_on_the_result_card_writes_the_framed_cup_as_a_png()
     {
         string pictures = Path.Combine(Path.GetTempPath(), "crema-studio-pictures-" + Guid.NewGuid().ToString("N"));
