@@ -67,6 +67,12 @@ public static class CremaApp
                 Console.Error.WriteLine($"crema: --play-level: {levelError}");
                 return CommandLine.BadUsageExitCode;
             }
+            if (options.Studio != null && !string.Equals(options.Studio.Trim(), "blank", StringComparison.OrdinalIgnoreCase)
+                && !LevelCheck.TryFind(LevelLibrary.Load(), options.Studio, out _, out string studioError))
+            {
+                Console.Error.WriteLine($"crema: --studio: {studioError}");
+                return CommandLine.BadUsageExitCode;
+            }
             return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
         }
         catch (WindowUnavailableException ex)
@@ -118,6 +124,7 @@ public static class CremaApp
                 // Checking a level means the built-in player plays it.
                 if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
                 if (options.PlayLevel != null) LevelCheck.Attach(host, options.PlayLevel, stopAtFinishedCup: !headless);
+                if (options.Studio != null) StudioDemo.Attach(host, StudioCup(options.Studio));
             }
         }
         catch
@@ -126,6 +133,13 @@ public static class CremaApp
             throw;
         }
         return host;
+    }
+
+    /// <summary>The level index <c>--studio</c> names, or -1 for the blank cup.</summary>
+    private static int StudioCup(string name)
+    {
+        if (string.Equals(name.Trim(), "blank", StringComparison.OrdinalIgnoreCase)) return -1;
+        return LevelCheck.TryFind(LevelLibrary.Load(), name, out int index, out _) ? index : -1;
     }
 
     /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>

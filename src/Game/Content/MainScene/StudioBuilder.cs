@@ -139,7 +139,7 @@ internal static class StudioBuilder
     {
         var view = UIKit.Rect("Result", root).Stretch();
         var card = UIKit.Card(view, "ResultCard", UIPalette.Foam);
-        card.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 520f), new Vector2(0.5f, 1f));
+        card.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(900f, 520f), new Vector2(0.5f, 1f));
         panel.m_resultTitle = UIKit.Label(card, "Title", string.Empty, 60, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
         panel.m_resultTitle.RectTransform.TopBand(26f, 80f, 40f);
         var stars = new Image[3];
