@@ -105,6 +105,9 @@ public partial class CoffeeLevelManager
         if (m_coffeeSteamPS) m_coffeeSteamPS.Stop();
         m_currentZoneIndex = -1;
         HideAllTools();
+        // No one ordered this cup: the customer and the order bubble step aside (they come back with the next order).
+        m_clientManager?.OnStartLevel(false);
+        m_clientManager?.HideClient();
         m_studioAwaitingTool = isStudioBlank;
         if (!isStudioBlank) RunStudioSequence();
     }

@@ -301,7 +301,13 @@ public sealed class StudioPanel : AUIPanel
             star.Sprite = i < stars ? m_starOn : m_starOff;
         }
         if (m_verdictLabel) m_verdictLabel.Value = rated ? WinPopup.RankText(stars) : string.Empty;
-        if (m_measuresLabel) m_measuresLabel.Value = rated ? StudioTexts.Measures(score.coverage, score.spill) : StudioTexts.NoStars;
+        if (m_measuresLabel)
+        {
+            m_measuresLabel.Value = rated ? StudioTexts.Measures(score.coverage, score.spill) : StudioTexts.NoStars;
+            // Without stars the card says why where the stars would be.
+            if (rated) m_measuresLabel.RectTransform.TopBand(370f, 110f, 50f);
+            else m_measuresLabel.RectTransform.TopBand(150f, 200f, 60f);
+        }
         if (m_savePictureInfo) m_savePictureInfo.Value = string.Empty;
         SetView(m_resultView);
     }
