@@ -81,7 +81,7 @@ internal static class StudioBuilder
         scroll.Movement = ScrollRect.MovementType.Elastic;
         scroll.ScrollSensitivity = 60f;
 
-        var empty = UIKit.Label(view, "NoDesignYet", "Serve orders to pour their designs here", 38, UIPalette.TextSoft, TextAnchor.MiddleCenter);
+        var empty = UIKit.Label(view, "NoDesignYet", StudioTexts.NoDesignYet, 38, UIPalette.TextSoft, TextAnchor.MiddleCenter);
         empty.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 80f), new Vector2(0.5f, 0.5f));
 
         var back = ScreenKit.Button(view, "BackButton", StudioTexts.Back, ScreenKit.Caramel, new Vector2(360f, MainSceneBuilder.ButtonHeight), UIArt.Chevron);

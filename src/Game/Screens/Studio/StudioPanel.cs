@@ -58,6 +58,8 @@ public sealed class StudioPanel : AUIPanel
     private readonly Action[] m_onTools;
     private string m_cupName = string.Empty;
     private bool m_resultShown;
+    private int m_shownState = int.MinValue;
+    private CoffeeZone m_shownZone;
 
     public StudioPanel()
     {
@@ -230,6 +232,7 @@ public sealed class StudioPanel : AUIPanel
         controller.StartStudioCup();
         m_resultShown = false;
         if (m_cupLabel) m_cupLabel.Value = m_cupName;
+        m_shownState = int.MinValue;
         SetView(m_drawView);
         RefreshDrawView(controller);
         return true;
@@ -270,18 +273,18 @@ public sealed class StudioPanel : AUIPanel
         bool doneShown = !choosing && !controller.isStudioCupFinished;
         if (m_doneButton && m_doneButton.GameObject.ActiveSelf != doneShown) m_doneButton.GameObject.SetActive(doneShown);
         if (m_toolRow && m_toolRow.ActiveSelf != choosing) m_toolRow.SetActive(choosing);
+        // The texts change only when the step does: nothing is written (or made) on the frames between.
+        CoffeeZone zone = open ? controller.m_currentCoffeeZone : null;
+        int state = open ? controller.m_currentZoneIndex : choosing ? -2 : -1;
+        if (state == m_shownState && zone == m_shownZone) return;
+        m_shownState = state;
+        m_shownZone = zone;
         if (m_stepLabel)
         {
-            CoffeeZone zone = controller.m_currentCoffeeZone;
             int count = controller.isStudioBlank ? 0 : controller.m_currentCoffeeLevel?.m_coffeeZones?.Length ?? 0;
-            string step = open && zone ? StudioTexts.Step(controller.m_currentZoneIndex, count, zone.zoneType) : string.Empty;
-            if (m_stepLabel.Value != step) m_stepLabel.Value = step;
+            m_stepLabel.Value = zone ? StudioTexts.Step(controller.m_currentZoneIndex, count, zone.zoneType) : string.Empty;
         }
-        if (m_hintLabel)
-        {
-            string hint = choosing ? StudioTexts.PickToolHint : open ? StudioTexts.DrawHint : string.Empty;
-            if (m_hintLabel.Value != hint) m_hintLabel.Value = hint;
-        }
+        if (m_hintLabel) m_hintLabel.Value = choosing ? StudioTexts.PickToolHint : open ? StudioTexts.DrawHint : string.Empty;
     }
 
     // ---- the result ----

@@ -27,28 +27,39 @@ public static class StudioTexts
     public const string NoStars = "A free cup: there is no design to match, so no stars";
     public const string SavedTo = "Saved to ";
     public const string NotSaved = "The picture could not be saved";
+    public const string NoDesignYet = "Serve orders to pour their designs here";
 
-    /// <summary>"Step 2 of 3: Pour milk", or for the blank cup "Step 2: Nail".</summary>
+    public const string StepOf = "Step {0} of {1}: {2}";
+    public const string StepAlone = "Step {0}: {1}";
+    public const string StepFill = "Fill with milk";
+    public const string StepPour = "Pour milk";
+    public const string StepChocolate = "Chocolate";
+    public const string StepNail = "Pull with the nail";
+    public const string StepSprinkles = "Sprinkles";
+    public const string MeasuresFormat = "Covered {0}% · Spilt {1}%";
+
+    /// <summary>"Step 2 of 3: Pour milk", or for the blank cup (<paramref name="count"/> 0) "Step 2: Pull with the nail".</summary>
     public static string Step(int index, int count, CoffeeZone.StepType type)
     {
         string number = (index + 1).ToString(CultureInfo.InvariantCulture);
-        string what = StepName(type);
-        return count > 0 ? $"Step {number} of {count.ToString(CultureInfo.InvariantCulture)}: {what}" : $"Step {number}: {what}";
+        return count > 0
+            ? StepOf.Replace("{0}", number, StringComparison.Ordinal).Replace("{1}", count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal).Replace("{2}", StepName(type), StringComparison.Ordinal)
+            : StepAlone.Replace("{0}", number, StringComparison.Ordinal).Replace("{1}", StepName(type), StringComparison.Ordinal);
     }
 
     public static string StepName(CoffeeZone.StepType type) => type switch
     {
-        CoffeeZone.StepType.FillMilk => "Fill with milk",
-        CoffeeZone.StepType.PourMilk => "Pour milk",
-        CoffeeZone.StepType.Chocolate => "Chocolate",
-        CoffeeZone.StepType.Nail => "Pull with the nail",
-        CoffeeZone.StepType.Sprinkles => "Sprinkles",
+        CoffeeZone.StepType.FillMilk => StepFill,
+        CoffeeZone.StepType.PourMilk => StepPour,
+        CoffeeZone.StepType.Chocolate => StepChocolate,
+        CoffeeZone.StepType.Nail => StepNail,
+        CoffeeZone.StepType.Sprinkles => StepSprinkles,
         _ => string.Empty,
     };
 
     /// <summary>"Covered 84% · Spilt 12%".</summary>
     public static string Measures(float coverage, float spill)
-        => $"Covered {Percent(coverage)} · Spilt {Percent(spill)}";
+        => MeasuresFormat.Replace("{0}", Percent(coverage), StringComparison.Ordinal).Replace("{1}", Percent(spill), StringComparison.Ordinal);
 
-    private static string Percent(float share) => MathF.Round(share * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+    private static string Percent(float share) => MathF.Round(share * 100f).ToString("0", CultureInfo.InvariantCulture);
 }
