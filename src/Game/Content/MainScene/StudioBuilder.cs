@@ -49,9 +49,9 @@ internal static class StudioBuilder
         var view = UIKit.Rect("Pick", root).Stretch();
         // The café's wall behind the cards; it also keeps touches off the cup underneath.
         UIKit.Image(view, "Background", UIArt.Background, UIPalette.Cream, raycastTarget: true).RectTransform.Stretch();
-        UIKit.Label(view, "Title", StudioTexts.Title, 84, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
+        UIKit.Label(view, "Title", string.Empty, 84, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized(StudioTexts.Title)
             .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(760f, 110f), new Vector2(0.5f, 0.5f));
-        UIKit.Label(view, "Subtitle", StudioTexts.PickSubtitle, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter)
+        UIKit.Label(view, "Subtitle", string.Empty, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized(StudioTexts.PickSubtitle)
             .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(900f, 60f), new Vector2(0.5f, 0.5f));
 
         var viewport = UIKit.Rect("Viewport", view).Stretch(40f, 230f, 40f, 420f);
@@ -81,7 +81,7 @@ internal static class StudioBuilder
         scroll.Movement = ScrollRect.MovementType.Elastic;
         scroll.ScrollSensitivity = 60f;
 
-        var empty = UIKit.Label(view, "NoDesignYet", StudioTexts.NoDesignYet, 38, UIPalette.TextSoft, TextAnchor.MiddleCenter);
+        var empty = UIKit.Label(view, "NoDesignYet", string.Empty, 38, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized(StudioTexts.NoDesignYet);
         empty.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 80f), new Vector2(0.5f, 0.5f));
 
         var back = ScreenKit.Button(view, "BackButton", StudioTexts.Back, ScreenKit.Caramel, new Vector2(360f, MainSceneBuilder.ButtonHeight), UIArt.Chevron);
@@ -118,11 +118,12 @@ internal static class StudioBuilder
         // The blank cup's tools, over the bottom of the screen, with the cup's finish above them.
         var row = UIKit.Rect("ToolRow", view).Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1000f, 260f), new Vector2(0.5f, 0f));
         string[] names = { StudioTexts.Milk, StudioTexts.Chocolate, StudioTexts.Nail, StudioTexts.Sprinkles };
+        string[] objects = { "ToolMilk", "ToolChocolate", "ToolNail", "ToolSprinkles" };
         PillButtonStyle[] styles = { ScreenKit.Light, ScreenKit.Primary, ScreenKit.Light, ScreenKit.Caramel };
         var tools = new PushButton[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var b = ScreenKit.Button(row, "Tool" + names[i], names[i], styles[i], new Vector2(235f, 112f));
+            var b = ScreenKit.Button(row, objects[i], names[i], styles[i], new Vector2(235f, 112f));
             b.GameObject.RectTransform.Place(new Vector2(0f, 0f), new Vector2(i * 255f, 0f), new Vector2(235f, 112f), new Vector2(0f, 0f));
             tools[i] = b;
         }
@@ -179,7 +180,7 @@ internal static class StudioBuilder
         {
             var root = new GameObject("Studio blank cup", parent);
             var level = root.AddComponent<CoffeeLevel>();
-            level.m_stageName = StudioTexts.BlankCup;
+            level.m_stageName = "Blank cup";
             level.m_coffeeZones = Array.Empty<CoffeeZone>();
             return root;
         });

@@ -57,6 +57,7 @@ public sealed class StudioPanel : AUIPanel
     private readonly Action m_onDone, m_onFinish, m_onSave, m_onAnother, m_onHome;
     private readonly Action[] m_onTools;
     private string m_cupName = string.Empty;
+    private bool m_cupBlank;
     private bool m_resultShown;
     private int m_shownState = int.MinValue;
     private CoffeeZone m_shownZone;
@@ -147,13 +148,14 @@ public sealed class StudioPanel : AUIPanel
         SetView(m_pickView);
         ClearCards();
         if (!m_cardsContainer) return;
-        AddCard(-1, StudioTexts.BlankCup, null);
+        AddCard(-1, Localization.Get(StudioTexts.BlankCup), null);
         int count = m_catalogue?.Count ?? Controller?.Levels.Length ?? 0;
         for (int i = 0; i < count; i++)
         {
             if (!IsFinished(i)) continue;
             Engine.Rendering.Texture2D picture = LevelThumbnails.Load(i) ?? m_catalogue?.Preview(i);
-            AddCard(i, m_catalogue?.StageName(i) ?? string.Empty, picture);
+            string stage = m_catalogue?.StageName(i) ?? string.Empty;
+            AddCard(i, Localization.Named(Localization.StageKey(stage), stage), picture);
         }
         if (m_pickEmptyLabel) m_pickEmptyLabel.GameObject.SetActive(designIndexes.Count == 1);
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_cardsContainer as RectTransform ?? m_cardsContainer.GameObject.RectTransform);
@@ -227,11 +229,12 @@ public sealed class StudioPanel : AUIPanel
             return false;
         }
         if (!controller.LoadStudioCup(template, blank)) return false;
-        m_cupName = blank ? StudioTexts.BlankCup : m_catalogue?.StageName(levelIndex) ?? controller.m_currentCoffeeLevel.m_stageName;
+        m_cupName = blank ? "Blank cup" : m_catalogue?.StageName(levelIndex) ?? controller.m_currentCoffeeLevel.m_stageName;
         if (string.IsNullOrEmpty(m_cupName)) m_cupName = controller.m_currentCoffeeLevel.m_stageName;
+        m_cupBlank = blank;
         controller.StartStudioCup();
         m_resultShown = false;
-        if (m_cupLabel) m_cupLabel.Value = m_cupName;
+        if (m_cupLabel) BindCupName(m_cupLabel);
         m_shownState = int.MinValue;
         SetView(m_drawView);
         RefreshDrawView(controller);
@@ -282,9 +285,19 @@ public sealed class StudioPanel : AUIPanel
         if (m_stepLabel)
         {
             int count = controller.isStudioBlank ? 0 : controller.m_currentCoffeeLevel?.m_coffeeZones?.Length ?? 0;
-            m_stepLabel.Value = zone ? StudioTexts.Step(controller.m_currentZoneIndex, count, zone.zoneType) : string.Empty;
+            string what = zone ? StudioTexts.StepName(zone.zoneType) : null;
+            // The step's name is itself a text: read again at each relabel, so it follows the language too.
+            Func<string> name = () => what is null ? string.Empty : Localization.Get(what);
+            if (what is null) Clear(m_stepLabel);
+            else if (count > 0) LocalizedLabel.Bind(m_stepLabel, StudioTexts.StepOf, controller.m_currentZoneIndex + 1, count, name);
+            else LocalizedLabel.Bind(m_stepLabel, StudioTexts.StepAlone, controller.m_currentZoneIndex + 1, name);
         }
-        if (m_hintLabel) m_hintLabel.Value = choosing ? StudioTexts.PickToolHint : open ? StudioTexts.DrawHint : string.Empty;
+        if (m_hintLabel)
+        {
+            if (choosing) LocalizedLabel.Bind(m_hintLabel, StudioTexts.PickToolHint);
+            else if (open) LocalizedLabel.Bind(m_hintLabel, StudioTexts.DrawHint);
+            else Clear(m_hintLabel);
+        }
     }
 
     // ---- the result ----
@@ -293,7 +306,7 @@ public sealed class StudioPanel : AUIPanel
     {
         m_resultShown = true;
         LatteArtScore score = controller.studioScore;
-        if (m_resultTitle) m_resultTitle.Value = m_cupName;
+        if (m_resultTitle) BindCupName(m_resultTitle);
         bool rated = score.HasTarget;
         int stars = score.stars;
         for (int i = 0; i < m_resultStars.Length; i++)
@@ -303,35 +316,54 @@ public sealed class StudioPanel : AUIPanel
             star.GameObject.SetActive(rated);
             star.Sprite = i < stars ? m_starOn : m_starOff;
         }
-        if (m_verdictLabel) m_verdictLabel.Value = rated ? WinPopup.RankText(stars) : string.Empty;
+        if (m_verdictLabel)
+        {
+            if (rated) LocalizedLabel.Bind(m_verdictLabel, WinPopup.RankKey(stars));
+            else Clear(m_verdictLabel);
+        }
         if (m_measuresLabel)
         {
-            m_measuresLabel.Value = rated ? StudioTexts.Measures(score.coverage, score.spill) : StudioTexts.NoStars;
+            if (rated) LocalizedLabel.Bind(m_measuresLabel, StudioTexts.Measures, StudioTexts.Percent(score.coverage), StudioTexts.Percent(score.spill));
+            else LocalizedLabel.Bind(m_measuresLabel, StudioTexts.NoStars);
             // Without stars the card says why where the stars would be.
             if (rated) m_measuresLabel.RectTransform.TopBand(370f, 110f, 50f);
             else m_measuresLabel.RectTransform.TopBand(150f, 200f, 60f);
         }
-        if (m_savePictureInfo) m_savePictureInfo.Value = string.Empty;
+        if (m_savePictureInfo) Clear(m_savePictureInfo);
         SetView(m_resultView);
     }
 
     /// <summary>Saves the finished cup as a picture, as the win popup does; the file, or null.</summary>
     public string SavePicture()
     {
-        string file = CupPictureExport.Save(Controller, m_cupName, out string folder, out string error);
+        string caption = m_cupBlank ? Localization.Get(StudioTexts.BlankCup) : null;
+        string file = CupPictureExport.Save(Controller, m_cupName, caption, out string folder, out string error);
         if (file is null)
         {
             Log.Warning($"StudioPanel: the picture could not be saved ({error}).");
-            if (m_savePictureInfo) m_savePictureInfo.Value = StudioTexts.NotSaved;
+            if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, StudioTexts.PictureNotSaved);
             return null;
         }
         lastSavedPicture = file;
         Log.Info($"StudioPanel: picture saved to {file}");
-        if (m_savePictureInfo) m_savePictureInfo.Value = StudioTexts.SavedTo + folder;
+        if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, StudioTexts.PictureSaved, folder);
         return file;
     }
 
     private void OnClickSavePicture() => SavePicture();
+
+    /// <summary>The cup's name in the player's language: the blank cup's text, or the drink's name.</summary>
+    private void BindCupName(Text label)
+    {
+        if (m_cupBlank) LocalizedLabel.Bind(label, StudioTexts.BlankCup);
+        else LocalizedLabel.BindNamed(label, Localization.StageKey(m_cupName), m_cupName);
+    }
+
+    private static void Clear(Text label)
+    {
+        LocalizedLabel.Unbind(label);
+        label.Value = string.Empty;
+    }
 
     private void SetView(GameObject view)
     {

@@ -24,12 +24,12 @@ public sealed partial class WinPopup
         if (file is null)
         {
             Log.Warning($"WinPopup: the picture could not be saved ({error}).");
-            if (m_savePictureInfo) m_savePictureInfo.Value = "The picture could not be saved";
+            if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, "picture_not_saved");
             return null;
         }
         lastSavedPicture = file;
         Log.Info($"WinPopup: picture saved to {file}");
-        if (m_savePictureInfo) m_savePictureInfo.Value = "Saved to " + folder;
+        if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, "picture_saved", folder);
         return file;
     }
 
@@ -38,6 +38,6 @@ public sealed partial class WinPopup
     private void SetPictureOrder(string stageName)
     {
         m_pictureOrderName = stageName ?? string.Empty;
-        if (m_savePictureInfo) m_savePictureInfo.Value = string.Empty;
+        if (m_savePictureInfo) { LocalizedLabel.Unbind(m_savePictureInfo); m_savePictureInfo.Value = string.Empty; }
     }
 }

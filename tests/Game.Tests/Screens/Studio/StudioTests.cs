@@ -213,7 +213,7 @@ public sealed class StudioTests
         Assert.False(run.Controller.studioScore.HasTarget);
         Assert.Equal(0, run.Controller.studioScore.stars);
         Assert.True(run.Panel.m_resultView.ActiveSelf);
-        Assert.Equal(StudioTexts.NoStars, run.Panel.m_measuresLabel.Value);
+        Assert.Equal(Localization.Get(StudioTexts.NoStars), run.Panel.m_measuresLabel.Value);
         Assert.All(run.Panel.m_resultStars, s => Assert.False(s.GameObject.ActiveSelf));
     }
 
@@ -239,7 +239,7 @@ public sealed class StudioTests
             var picture = new Engine.Rendering.Texture2D(2, 2);
             Assert.True(picture.LoadImage(bytes));
             Assert.Equal((CupPhoto.Width, CupPhoto.Height), (picture.Width, picture.Height));
-            Assert.StartsWith(StudioTexts.SavedTo, run.Panel.m_savePictureInfo.Value);
+            Assert.Equal(Localization.Format("picture_saved", Path.Combine(pictures, PicturesFolder.SubFolder)), run.Panel.m_savePictureInfo.Value);
         }
         finally
         {
