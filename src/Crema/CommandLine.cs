@@ -128,7 +128,7 @@ public static class CommandLine
                 v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, got an empty value") : Ok(v));
             RenderLevel = Valued("--render-level", "NAME", "write a level's preview and finished picture (PNG) to the --out folder", (name, v) =>
                 v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, got an empty value") : Ok(v));
-            Studio = Valued("--studio", "NAME", "open the free-pour studio on a level's design (file name or number) or 'blank', drawn by a built-in hand", (name, v) =>
+            Studio = Valued("--studio", "NAME", "open the free-pour studio on a level's design (file name or number) or 'blank', drawn by a built-in hand ('pick': stay on the studio's picker)", (name, v) =>
                 v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, or blank, got an empty value") : Ok(v));
             Language = Valued("--language", "CODE", "show the game in one language for this run: " + string.Join(", ", Velkor.Localization.Languages) + " (not kept)", (name, v) =>
                 Velkor.Localization.Normalize(v) is { } code ? Ok(code) : Bad<string>($"{name} must be one of {string.Join(", ", Velkor.Localization.Languages)}, got '{v}'"));

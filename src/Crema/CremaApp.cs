@@ -67,7 +67,7 @@ public static class CremaApp
                 Console.Error.WriteLine($"crema: --play-level: {levelError}");
                 return CommandLine.BadUsageExitCode;
             }
-            if (options.Studio != null && !string.Equals(options.Studio.Trim(), "blank", StringComparison.OrdinalIgnoreCase)
+            if (options.Studio != null && StudioCup(options.Studio) == int.MinValue
                 && !LevelCheck.TryFind(LevelLibrary.Load(), options.Studio, out _, out string studioError))
             {
                 Console.Error.WriteLine($"crema: --studio: {studioError}");
@@ -136,11 +136,12 @@ public static class CremaApp
         return host;
     }
 
-    /// <summary>The level index <c>--studio</c> names, or -1 for the blank cup.</summary>
+    /// <summary>The level index <c>--studio</c> names: -1 for the blank cup, the picker's mark for "pick", <see cref="int.MinValue"/> for no such level.</summary>
     private static int StudioCup(string name)
     {
         if (string.Equals(name.Trim(), "blank", StringComparison.OrdinalIgnoreCase)) return -1;
-        return LevelCheck.TryFind(LevelLibrary.Load(), name, out int index, out _) ? index : -1;
+        if (string.Equals(name.Trim(), "pick", StringComparison.OrdinalIgnoreCase)) return StudioDemo.PickerOnly;
+        return LevelCheck.TryFind(LevelLibrary.Load(), name, out int index, out _) ? index : int.MinValue;
     }
 
     /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>

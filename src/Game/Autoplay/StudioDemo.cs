@@ -20,7 +20,10 @@ public sealed class StudioDemo : Behaviour
     private GameHost m_host;
     private int m_levelIndex;
 
-    /// <summary>Adds the demo to <paramref name="host"/>: design <paramref name="levelIndex"/>, or the blank cup for -1.</summary>
+    /// <summary>Level index that stops the demo on the studio's cup picker.</summary>
+    public const int PickerOnly = -2;
+
+    /// <summary>Adds the demo to <paramref name="host"/>: design <paramref name="levelIndex"/>, the blank cup for -1, the picker for <see cref="PickerOnly"/>.</summary>
     public static StudioDemo Attach(GameHost host, int levelIndex)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -66,6 +69,7 @@ public sealed class StudioDemo : Behaviour
             Log.Warning("StudioDemo: the studio did not open.");
             yield break;
         }
+        if (m_levelIndex == PickerOnly) yield break;
         if (!studio.StartCup(m_levelIndex))
         {
             Log.Warning($"StudioDemo: cup {m_levelIndex} could not be started.");

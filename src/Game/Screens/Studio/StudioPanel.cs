@@ -175,14 +175,19 @@ public sealed class StudioPanel : AUIPanel
         button.TargetGraphic = face;
         button.Transition = Selectable.TransitionMode.None;
         // The coffee, and on it the player's own cup (or the design's picture); a blank cup is the bare coffee.
-        var coffee = UIKit.Image(card, "Coffee", UIArt.Circle, UIPalette.Hex(0x4A2C1A));
-        coffee.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(230f), new Vector2(0.5f, 1f));
+        // A dark tile like the pictures' own ground, so a card with a picture and the blank cup's card match.
+        var tile = UIKit.Image(card, "Tile", UIArt.RoundedRect, UIPalette.Hex(0x4A2C1A));
+        tile.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(240f), new Vector2(0.5f, 1f));
         if (picture is not null)
         {
-            var raw = new GameObject("Picture", coffee.RectTransform, rect: true).AddComponent<RawImage>();
+            var raw = new GameObject("Picture", tile.RectTransform, rect: true).AddComponent<RawImage>();
             raw.Texture = picture;
             raw.RaycastTarget = false;
-            raw.RectTransform.Stretch(6f, 6f, 6f, 6f);
+            raw.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        }
+        else
+        {
+            UIKit.Image(tile.RectTransform, "Coffee", UIArt.Circle, UIPalette.Hex(0x6B4226)).RectTransform.Stretch(22f, 22f, 22f, 22f);
         }
         UIKit.Label(card, "Name", name, 34, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
             .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(290f, 80f), new Vector2(0.5f, 0f));
