@@ -90,7 +90,10 @@ public sealed class StudioDemo : Behaviour
         {
             while (!controller.isStudioStepOpen) yield return null;
             CoffeeZone zone = controller.m_currentCoffeeZone;
-            if (zone && zone.m_spline && zone.zoneType != CoffeeZone.StepType.Sprinkles)
+            // Sprinkles have no path of their own: the hand shakes them round a heart in the middle.
+            if (zone && zone.zoneType == CoffeeZone.StepType.Sprinkles)
+                yield return Draw(controller, Loop(new Vector2(50f, 48f), 16f, 14f, 0.35f));
+            else if (zone && zone.m_spline)
                 yield return Draw(controller, AlongSpline(zone.m_spline, zone.zoneType == CoffeeZone.StepType.Nail ? 0.4f : 0.9f));
             yield return Wait(0.6f);
             yield return Tap(studio.m_doneButton);
