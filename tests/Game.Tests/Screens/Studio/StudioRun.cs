@@ -42,6 +42,13 @@ internal sealed class StudioRun : IDisposable
     {
         int card = Panel.designIndexes.IndexOf(levelIndex);
         Assert.True(card >= 0, $"no card for level {levelIndex}");
+        // A card far down the list is scrolled into view, as a player would.
+        var viewport = Panel.m_scroll.Viewport.GetScreenRect();
+        for (int i = 0; i < 40 && !viewport.Contains(HomeRun.ScreenCenter(Panel.designButtons[card].GameObject)); i++)
+        {
+            Panel.m_scroll.VerticalNormalizedPosition = 1f - i / 39f;
+            Home.Run(1);
+        }
         Home.Tap(Panel.designButtons[card]);
         Home.RunSeconds(2.5f);
         Assert.True(Controller.isStudioCup);

@@ -218,6 +218,36 @@ public sealed class StudioTests
     }
 
     [Fact]
+    public void A_designs_sprinkles_step_is_dusted_freely_without_its_stencil_and_ends_on_done()
+    {
+        const int cocoaHeart = 18;
+        using var run = new StudioRun(finishedLevels: cocoaHeart + 1);
+        Assert.Equal(CoffeeZone.StepType.Sprinkles, LevelLibrary.Load().Levels[cocoaHeart].Zones[^1].ZoneType);
+        run.Open();
+        run.Pick(cocoaHeart);
+        CoffeeZone[] zones = run.Controller.m_currentCoffeeLevel.m_coffeeZones;
+        for (int step = 0; step < zones.Length - 1; step++)
+        {
+            Assert.True(run.Home.Host.RunUntil(() => run.Controller.isStudioStepOpen, 120));
+            run.Tap(run.Panel.m_doneButton);
+        }
+        Assert.True(run.Home.Host.RunUntil(() => run.Controller.isStudioStepOpen, 120));
+        CoffeeZone sprinkles = run.Controller.m_currentCoffeeZone;
+        Assert.Equal(CoffeeZone.StepType.Sprinkles, sprinkles.zoneType);
+        run.Draw(StudioRun.Along(new[] { new Vector2(40f, 40f), new Vector2(60f, 40f), new Vector2(60f, 60f), new Vector2(40f, 60f) }, 0.4f), framesPerPoint: 2);
+        Assert.True(sprinkles.MilkSphereCount > 20, $"only {sprinkles.MilkSphereCount} sprinkles");
+        // No stencil and no gauge: nothing runs out, the player decides when the dusting is done.
+        Assert.False(run.Controller.m_pochoirRenderer.GameObject.ActiveInHierarchy);
+        Assert.False(run.Controller.m_sprinklesGaugeGO.ActiveInHierarchy);
+        Assert.False(run.Controller.isStudioCupFinished);
+        run.Tap(run.Panel.m_doneButton);
+        Assert.True(run.Home.Host.RunUntil(() => run.Controller.isStudioCupFinished, 240));
+        // The sprinkles decorate the cup; the score counts the milk only.
+        Assert.True(run.Controller.studioScore.HasTarget);
+        Assert.DoesNotContain(run.Drops(), d => d.radius < 1.5f);
+    }
+
+    [Fact]
     public void Save_picture_on_the_result_card_writes_the_framed_cup_as_a_png()
     {
         string pictures = Path.Combine(Path.GetTempPath(), "crema-studio-pictures-" + Guid.NewGuid().ToString("N"));
