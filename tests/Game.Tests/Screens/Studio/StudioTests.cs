@@ -167,6 +167,9 @@ public sealed class StudioTests
         Assert.IsType<MainPanel>(run.Home.UI.currentPanel);
         Assert.False(run.Panel.IsActiveAndEnabled);
         Assert.False(run.Controller.isStudioCup);
+        // Drawing by hand was the studio cup's alone: the order back on the cup follows its paths again.
+        Assert.False(run.Controller.DrawsManually);
+        Assert.All(run.Controller.m_currentCoffeeLevel.m_coffeeZones, z => Assert.False(z.m_drawnByHand));
         Assert.Equal(order, run.Controller.m_currentCoffeeLevel.m_stageName);
         Assert.Equal(before, (datas.level, datas.maxLevelReached, datas.maxLevelUnlocked, datas.stars, datas.levelDoneCount, datas.coins));
         Assert.Equal(ranks, datas.levelRanks);
