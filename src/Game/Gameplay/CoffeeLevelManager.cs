@@ -500,7 +500,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
         }
 
         zone.SaveDefaultBlendValue();
-        zone.m_drawnByHand = DrawsManually;
+        zone.m_drawnByHand = isStudioCup;
         zone.SetGuideVisible(true);
         level.ShowGroupedZoneGuides(m_currentZoneIndex);
         if (zone.zoneType == CoffeeZone.StepType.Sprinkles && !isStudioCup) StartCoroutine(SprinklesInputGate());

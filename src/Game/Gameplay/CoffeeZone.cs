@@ -272,7 +272,7 @@ public partial class CoffeeZone : Behaviour
         if (m_fingerGuide is not null && m_fingerGuide.GameObject)
         {
             // A hand-drawn step has no finger to follow: the guide only ever fades away.
-            if (visible && !byHand) m_fingerGuide.GameObject.SetActive(true);
+            if (visible && !m_drawnByHand) m_fingerGuide.GameObject.SetActive(true);
             else m_fingerGuide.Hide();
         }
     }
