@@ -187,7 +187,7 @@ public static class CommandLine
                 Studio = result.GetValue(Studio),
                 Language = result.GetValue(Language),
             };
-            if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
+            if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height, WindowSizeGiven = true };
             return o;
         }
 
