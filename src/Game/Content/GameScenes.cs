@@ -55,8 +55,9 @@ public static class GameScenes
             // The cups the game serves, in play order; the first frame does not wait for their shapes to be cut.
             assets.levels = Levels.LevelLibrary.LoadAllInBackground(out s_levelsLoading);
         }
-        // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up.
-        Art.Accessories.AccessoryArt.Attach(assets);
+        // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up. The
+        // pictures are painted with the other content work, on worker threads; the main scene waits for them.
+        Art.Accessories.AccessoryArt.Attach(assets, paintLater: true);
         s_assets = assets;
         // The looks and feel the builders read as they go: read now, so a broken file stops start-up rather than
         // the first level or popup that needs it.
@@ -109,12 +110,13 @@ public static class GameScenes
         s_levelsLoading is { IsFaulted: true } t ? t.Exception?.InnerException as ContentException : null;
 
     /// <summary>
-    /// Waits for the work started by <see cref="Register"/>: the level files and the portraits. Rethrows the problem of
-    /// a broken level file.
+    /// Waits for the work started by <see cref="Register"/>: the level files, the portraits and the shop's pictures.
+    /// Rethrows the problem of a broken level file.
     /// </summary>
     public static void WaitForContent()
     {
         StartContentWork();
+        Art.Accessories.AccessoryArt.FinishPainting();
         if (s_avatarsPainting is { } painting)
         {
             Sprite[] avatars = painting.GetAwaiter().GetResult();
@@ -124,9 +126,13 @@ public static class GameScenes
         if (s_levelsLoading is { } levels) Levels.LevelLibrary.Finish(levels);
     }
 
-    /// <summary>Starts the level read and the portrait painting on worker threads, if they are not running yet.</summary>
+    /// <summary>
+    /// Starts the level read, the portrait painting and the shop's pictures on worker threads, if they are not running
+    /// yet. Call on the main thread: the pictures' models are set up in the running world first.
+    /// </summary>
     public static void StartContentWork()
     {
+        Art.Accessories.AccessoryArt.StartPainting();
         if (s_avatarsPainting is { Status: TaskStatus.Created } painting)
         {
             try { painting.Start(); }

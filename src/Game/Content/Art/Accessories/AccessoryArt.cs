@@ -20,6 +20,10 @@ public static class AccessoryArt
 
     private static Dictionary<string, Prefab> s_templates;
     private static readonly Dictionary<string, Sprite> s_rendered = new(StringComparer.Ordinal);
+    /// <summary>Pictures handed out whose models have not been looked at yet.</summary>
+    private static readonly List<(string Template, Texture2D Texture)> s_unpainted = new();
+    /// <summary>Pictures whose models were looked at, painted on worker threads.</summary>
+    private static readonly List<(Texture2D Texture, Task<Color32[]> Pixels)> s_painting = new();
 
     /// <summary>Every model by template name.</summary>
     public static IReadOnlyDictionary<string, Prefab> Templates => s_templates ??= CollectTemplates();
@@ -73,7 +77,11 @@ public static class AccessoryArt
     /// naming <paramref name="file"/> and the field of the first entry whose template or preview is missing or unknown.
     /// The game host must exist: previews are rendered in the running world.
     /// </summary>
-    public static void Attach(GameAssets assets, string file = null)
+    /// <param name="paintLater">
+    /// True hands out the pictures blank: <see cref="StartPainting"/> sets their models up and paints them on worker
+    /// threads, <see cref="FinishPainting"/> waits for them. False paints them before returning.
+    /// </param>
+    public static void Attach(GameAssets assets, string file = null, bool paintLater = false)
     {
         ArgumentNullException.ThrowIfNull(assets);
         file ??= ContentFiles.DisplayName(GameAssets.ContentFile);
@@ -83,6 +91,7 @@ public static class AccessoryArt
         AttachList(assets.PlateAccessories, "plates", file, needsTemplate: true);
         if (assets.coinGift is not null) AttachOne(assets.coinGift, nameof(GameAssets.coinGift), file, needsTemplate: false);
         if (assets.rateGift is not null) AttachOne(assets.rateGift, nameof(GameAssets.rateGift), file, needsTemplate: false);
+        if (!paintLater) FinishPainting();
     }
 
     private static void AttachList(Accessory[] list, string field, string file, bool needsTemplate)
@@ -111,23 +120,54 @@ public static class AccessoryArt
         }
     }
 
-    /// <summary>The picture named <paramref name="preview"/>, rendering it from its model the first time.</summary>
+    /// <summary>
+    /// The picture named <paramref name="preview"/>. A picture rendered from a model is blank until it has been painted
+    /// (<see cref="FinishPainting"/>); the same sprite then shows it.
+    /// </summary>
     public static Sprite Preview(string preview)
     {
         var painted = PaintedPreview(preview);
         if (painted is not null) return painted;
         if (!PreviewToTemplate().TryGetValue(preview, out var template)) return null;
         if (s_rendered.TryGetValue(template, out var sprite)) return sprite;
-        sprite = RenderPreview(template, Templates[template]);
+        var texture = new Texture2D(PreviewSize, PreviewSize) { Name = "preview " + template, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        sprite = Sprite.Create(texture, new Rect(0f, 0f, PreviewSize, PreviewSize), new Vector2(0.5f, 0.5f), 100f, SpriteMeshType.FullRect, default, "preview " + template);
         s_rendered[template] = sprite;
+        s_unpainted.Add((template, texture));
         return sprite;
     }
 
     /// <summary>
-    /// Puts a copy of the model in a little studio far from the table, frames it with an offscreen camera from the
-    /// front and above, renders it into a texture and makes the sprite; the studio is put away at once.
+    /// Sets up each model whose picture is not painted yet, takes down the view of it and hands the painting to worker
+    /// threads. Runs on the main thread (the models are made in the running world); returns at once after that.
     /// </summary>
-    private static Sprite RenderPreview(string name, Prefab prefab)
+    public static void StartPainting()
+    {
+        foreach (var (template, texture) in s_unpainted)
+        {
+            var view = Frame(template, Templates[template]);
+            s_painting.Add((texture, Task.Run(() => view.Rasterize(MeshRasterizer.Lighting.Studio))));
+        }
+        s_unpainted.Clear();
+    }
+
+    /// <summary>Paints every picture handed out so far, waiting for the workers, and makes them visible to drawing.</summary>
+    public static void FinishPainting()
+    {
+        StartPainting();
+        foreach (var (texture, pixels) in s_painting)
+        {
+            texture.SetPixels32(pixels.GetAwaiter().GetResult());
+            texture.Apply();
+        }
+        s_painting.Clear();
+    }
+
+    /// <summary>
+    /// Puts a copy of the model in a little studio far from the table, frames it with an offscreen camera from the
+    /// front and above and takes down that view; the studio is put away at once.
+    /// </summary>
+    private static MeshRasterizer.View Frame(string name, Prefab prefab)
     {
         var studio = new GameObject("PreviewStudio " + name);
         studio.Transform.Position = new Vector3(0f, -500f, 0f);
@@ -153,12 +193,7 @@ public static class AccessoryArt
             camera.FarClipPlane = distance + radius * 2f;
             cameraGo.Transform.Position = bounds.Center + direction * distance;
             cameraGo.Transform.LookAt(bounds.Center);
-            MeshRasterizer.Render(camera, model.Transform, MeshRasterizer.Lighting.Studio);
-
-            var texture = new Texture2D(PreviewSize, PreviewSize) { Name = "preview " + name, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
-            texture.SetPixels32(camera.TargetTexture.PixelData);
-            texture.Apply();
-            return Sprite.Create(texture, new Rect(0f, 0f, PreviewSize, PreviewSize), new Vector2(0.5f, 0.5f), 100f, SpriteMeshType.FullRect, default, "preview " + name);
+            return MeshRasterizer.Capture(camera, model.Transform);
         }
         finally
         {
