@@ -151,6 +151,17 @@ public static class AccessoryArt
         s_unpainted.Clear();
     }
 
+    /// <summary>Whether every picture handed out so far is painted or being finished by its worker (nothing left to set up or wait for).</summary>
+    public static bool IsPaintingDone
+    {
+        get
+        {
+            if (s_unpainted.Count > 0) return false;
+            foreach (var (_, pixels) in s_painting) if (!pixels.IsCompleted) return false;
+            return true;
+        }
+    }
+
     /// <summary>Paints every picture handed out so far, waiting for the workers, and makes them visible to drawing.</summary>
     public static void FinishPainting()
     {
