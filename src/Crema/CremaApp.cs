@@ -110,6 +110,7 @@ public static class CremaApp
             }
             else
             {
+                Localization.RunLanguage = options.Language;
                 StartGame(ads, startContentWork: headless);
                 // Without a window there is no first frame to hurry: every level file is read and checked before it.
                 if (headless) GameScenes.WaitForContent();
@@ -132,7 +133,7 @@ public static class CremaApp
     private static void StartGame(AdProvider? ads, bool startContentWork)
     {
         var config = GameConfig.LoadFromContent();
-        LocaleParser.CheckLocaleFile("Localization/Localization");
+        foreach (string language in Localization.Languages) LocaleParser.CheckLocaleFile(Localization.FileOf(language));
         if (ads is { } provider)
         {
             AdsManager.UseProvider(provider);

@@ -43,6 +43,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write what the sound mixer plays, as a WAV file; null for none.</summary>
     public string AudioOutPath { get; init; }
 
+    /// <summary>The language to show for this run only ("fr", "pt-BR"...); null for the player's choice or the system's.</summary>
+    public string Language { get; init; }
+
     /// <summary>A level (file name or number) the built-in player plays alone, printing its stars and time; null for the game.</summary>
     public string PlayLevel { get; init; }
 

@@ -97,7 +97,7 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
-        list.AddRange(['\u2013', '\u2014', '\u2018', '\u2019', '\u201C', '\u201D', '\u2022', '\u2026', '\u20AC', '\u2122', '\u2190', '\u2192', '\u2605', '\u2606', '\u2665', '\u2713', '\u00D7']);
+        list.AddRange(['\u2013', '\u2014', '\u202F', '\u2018', '\u2019', '\u201C', '\u201D', '\u2022', '\u2026', '\u20AC', '\u2122', '\u2190', '\u2192', '\u2605', '\u2606', '\u2665', '\u2713', '\u00D7']);
         return list.ToArray();
     }
 

@@ -128,6 +128,21 @@ public class Text : Graphic
         get { EnsureLayout(); return _appliedSize; }
     }
 
+    /// <summary>
+    /// True when the text, at the size it is drawn at, runs past its rectangle (wider, or taller, than the box);
+    /// a label that overflows on purpose (both overflow modes set) never reports it.
+    /// </summary>
+    public bool IsOverflowing
+    {
+        get
+        {
+            if (_text.Length == 0 || (_horizontal == HorizontalWrapMode.Overflow && _vertical == VerticalWrapMode.Overflow)) return false;
+            EnsureLayout();
+            var size = RectTransform?.Size ?? Vector2.Zero;
+            return !Layout.Fits(size.X, size.Y);
+        }
+    }
+
     /// <summary>Number of lines shown now.</summary>
     public int LineCount
     {

@@ -19,9 +19,9 @@ public static class LoadingScreenPrefab
         back.RaycastTarget = true;
         var front = UIKit.Image(root.Transform, "ViewPortFront", null, Color.White);
         front.RectTransform().Stretch();
-        var title = UIKit.Label(root.Transform, "Title", "Crema", 150, UIPalette.Coffee, bold: true);
+        var title = UIKit.Label(root.Transform, "Title", string.Empty, 150, UIPalette.Coffee, bold: true).Localized("game_title");
         title.RectTransform().Place(new Vector2(0.5f, 0.15f), Vector2.Zero, new Vector2(900f, 220f));
-        var tagline = UIKit.Label(root.Transform, "Tagline", "latte art, one cup at a time", 48, UIPalette.Espresso);
+        var tagline = UIKit.Label(root.Transform, "Tagline", string.Empty, 48, UIPalette.Espresso).Localized("tagline");
         tagline.RectTransform().Place(new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(900f, 90f));
 
         var loader = UIKit.Rect("Loader", root.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 300f)).GameObject;

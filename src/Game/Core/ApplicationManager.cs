@@ -164,6 +164,7 @@ public sealed class ApplicationManager : Behaviour
         SceneManager.SceneLoaded += OnSceneLoaded;
         ASceneManager.onSceneReady += OnSceneReady;
         CheckCulture();
+        Localization.Initialize(CultureInfo.CurrentUICulture);
         m_gameConfig.Inititialize();
     }
 
@@ -247,6 +248,17 @@ public sealed class ApplicationManager : Behaviour
     {
         string language = Engine.Platform.Platform.SystemLanguage.ToString();
         currentCulture = PickCulture(language);
+    }
+
+    /// <summary>
+    /// Numbers follow the game's language: when the player reads French on an English system, coins are grouped as
+    /// French writes them. A culture already in that language (the system's own) is kept.
+    /// </summary>
+    internal static void UseNumberCultureOf(string language)
+    {
+        if (Localization.LanguageFor(currentCulture) == language && currentCulture != CultureInfo.InvariantCulture) return;
+        string name = language switch { "fr" => "fr-FR", "de" => "de-DE", "es" => "es-ES", "pt-BR" => "pt-BR", _ => "en-US" };
+        currentCulture = CultureInfo.GetCultureInfo(name);
     }
 
     internal static CultureInfo PickCulture(string language)

@@ -96,8 +96,8 @@ public sealed class GamePanel : AUIPanel
     public void SetStageName(string name)
     {
         int level = ApplicationManager.datas?.level ?? 0;
-        if (m_currentOrderText) m_currentOrderText.Value = "*** Order #" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ***";
-        if (m_currentLevelText) m_currentLevelText.Value = name ?? string.Empty;
+        if (m_currentOrderText) LocalizedLabel.Bind(m_currentOrderText, "order_title", level + 1);
+        if (m_currentLevelText) LocalizedLabel.BindNamed(m_currentLevelText, Localization.StageKey(name), name);
         // The redo button is offered once the player has had a moment with the first step.
         m_resetStepShowAt = Time.ScaledTime + m_resetStepDelay;
     }

@@ -43,7 +43,7 @@ public sealed class MainSceneManager : ASceneManager
     public bool ShowInterstitial()
     {
         if (!ApplicationManager.canWatchInterstitial) return false;
-        UI?.OpenProcessingPopup("Loading ad");
+        UI?.OpenProcessingPopup(Localization.Get("loading_ad"));
         // Time stops before the advert is asked for: an advert that fails at once reports back inside the
         // call, and its handler must be the last word on the time scale.
         Time.TimeScale = 0f;
@@ -71,7 +71,7 @@ public sealed class MainSceneManager : ASceneManager
         }
         if (!ApplicationManager.canWatchRewardedVideo) return false;
         Time.TimeScale = 0f;
-        UI?.OpenProcessingPopup("Loading ad");
+        UI?.OpenProcessingPopup(Localization.Get("loading_ad"));
         bool reported = false;
         void OnEvent(RewardedVideoEvent e)
         {

@@ -30,7 +30,7 @@ public sealed class RewardGetCoinButton : Behaviour
     protected override void Awake()
     {
         if (m_pushButton is null) m_pushButton = GetComponent<PushButton>();
-        if (m_pushButton) m_pushButton.text = "x" + m_coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_pushButton && m_pushButton.m_text) LocalizedLabel.Bind(m_pushButton.m_text, "multiplier", m_coinReward);
     }
 
     protected override void OnEnable()

@@ -19,11 +19,17 @@ public static class ScreenKit
     public static readonly PillButtonStyle Light = new(UIPalette.Foam, UIPalette.Hex(0xDDBE96), UIPalette.Coffee) { LabelShadowAlpha = 0f };
 
     /// <summary>
-    /// A pill button of <paramref name="size"/> with <paramref name="label"/>; with an <paramref name="icon"/> the icon
-    /// sits left of the label.
+    /// A pill button of <paramref name="size"/> labelled with the text of <paramref name="labelKey"/> (in the player's
+    /// language, following it when it changes; an empty key leaves the label for the caller to fill); with an
+    /// <paramref name="icon"/> the icon sits left of the label.
     /// </summary>
-    public static PushButton Button(Transform parent, string name, string label, PillButtonStyle style, Vector2 size, Sprite icon = null, Color? iconColor = null)
-        => PillButton.Create(parent, name, label, style, size, icon, iconColor);
+    public static PushButton Button(Transform parent, string name, string labelKey, PillButtonStyle style, Vector2 size, Sprite icon = null, Color? iconColor = null,
+        params object[] labelArgs)
+    {
+        var button = PillButton.Create(parent, name, labelKey is null ? null : string.Empty, style, size, icon, iconColor);
+        if (!string.IsNullOrEmpty(labelKey) && button.m_text) button.m_text.Localized(labelKey, labelArgs);
+        return button;
+    }
 
     /// <summary>A round button showing <paramref name="icon"/>.</summary>
     public static PushButton RoundButton(Transform parent, string name, Sprite icon, PillButtonStyle style, float diameter, Color? iconColor = null)

@@ -25,6 +25,8 @@ public sealed class UISettingsButton : Behaviour
         if (m_button is null) m_button = GetComponent<PushButton>();
         if (m_button is null) return;
         m_button.icon = enabled ? m_enabledImage : m_disableImage;
-        m_button.text = enabled ? m_enableTooltip : m_disableTooltip;
+        // The tooltips are text keys: the label (on a button that has one) reads in the player's language.
+        string key = enabled ? m_enableTooltip : m_disableTooltip;
+        m_button.text = string.IsNullOrEmpty(key) ? key : Velkor.Localization.Get(key);
     }
 }

@@ -253,4 +253,23 @@ public class DrawListTests
         Assert.True(text.AppliedFontSize < 20 && text.AppliedFontSize >= 4, text.AppliedFontSize.ToString(CultureInfo.InvariantCulture));
         Assert.Equal(6, Items(host).Sum(i => i.TextSpan.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries).Length));
     }
+
+    [Theory]
+    [InlineData("aaaa bbbb", false, false)]          // one line, 99 of 120 wide
+    [InlineData("aaaa bbbb cccc", false, false)]     // two lines, 40 of 45 high
+    [InlineData("aaaa bbbb cccc dddd eeee", false, true)]  // three lines do not fit 45 high
+    [InlineData("aaaabbbbccccdddd", false, true)]    // one word wider than the box
+    [InlineData("aaaa bbbb cccc dddd eeee", true, false)]  // best fit shrinks it into the box
+    public void A_label_says_whether_its_text_runs_out_of_its_box(string value, bool bestFit, bool overflowing)
+    {
+        using var host = UIFixture.Host(1080, 1920);
+        var text = UIFixture.Add<Text>(UIFixture.Box(UIFixture.Canvas().Transform, "t", Vector2.Zero, new(120, 45)));
+        text.FontSize = 20;
+        text.ResizeTextForBestFit = bestFit;
+        text.ResizeTextMinSize = 4;
+        text.ResizeTextMaxSize = 20;
+        text.Value = value;
+        host.Step();
+        Assert.Equal(overflowing, text.IsOverflowing);
+    }
 }

@@ -63,7 +63,7 @@ public class DevToolsTests
     {
         var shipped = LocaleParser.ParseLocaleFile("Localization/Localization");
         Assert.Equal("Perfect", shipped["verdict_3"]);
-        Assert.Equal("*** Order #", shipped["order_title"]);
+        Assert.Equal("*** Order #{0} ***", shipped["order_title"]);
 
         string original = GameResources.ContentFolder;
         string temp = Path.Combine(Path.GetTempPath(), "crema-loc-" + Guid.NewGuid().ToString("N"));

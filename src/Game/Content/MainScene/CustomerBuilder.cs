@@ -59,7 +59,7 @@ internal static class CustomerBuilder
         var drink = UIKit.Label(bubble, "Order", "", BubbleFontSize, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
         drink.ResizeTextMinSize = BubbleMinFontSize;
         drink.RectTransform.TopBand(18f, 132f, 28f);
-        var please = UIKit.Label(bubble, "Please", "please!", 40, UIPalette.TextSoft, TextAnchor.MiddleCenter);
+        var please = UIKit.Label(bubble, "Please", string.Empty, 40, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized("order_please");
         please.RectTransform.TopBand(160f, 56f, 30f);
         client.m_bubbleCoffeeTitleTxt = drink;
         client.m_bubbleAnimator = BubbleAnimator(bubble.GameObject);

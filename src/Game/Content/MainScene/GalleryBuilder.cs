@@ -27,9 +27,9 @@ internal static class GalleryBuilder
         var wall = UIKit.Image(root, "Background", UIArt.Background, UIPalette.Cream, raycastTarget: true);
         wall.RectTransform.Stretch();
 
-        UIKit.Label(root, "Title", "My cups", 84, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
+        UIKit.Label(root, "Title", string.Empty, 84, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized("gallery_title")
             .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(760f, 110f), new Vector2(0.5f, 0.5f));
-        UIKit.Label(root, "Subtitle", "Serve any order again", 42, UIPalette.TextSoft, TextAnchor.MiddleCenter)
+        UIKit.Label(root, "Subtitle", string.Empty, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized("gallery_subtitle")
             .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(760f, 60f), new Vector2(0.5f, 0.5f));
 
         var viewport = UIKit.Rect("Viewport", root).Stretch(40f, 230f, 40f, 420f);
@@ -53,7 +53,7 @@ internal static class GalleryBuilder
         scroll.Movement = ScrollRect.MovementType.Elastic;
         scroll.ScrollSensitivity = 60f;
 
-        var back = ScreenKit.Button(root, "BackButton", "Back", ScreenKit.Caramel, new Vector2(360f, MainSceneBuilder.ButtonHeight), UIArt.Chevron);
+        var back = ScreenKit.Button(root, "BackButton", "button_back", ScreenKit.Caramel, new Vector2(360f, MainSceneBuilder.ButtonHeight), UIArt.Chevron);
         back.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(360f, MainSceneBuilder.ButtonHeight), new Vector2(0.5f, 0f));
         panel.m_backButton = back;
 
@@ -93,7 +93,7 @@ internal static class GalleryBuilder
     /// </summary>
     public static RewardGetCoinButton BuildCoinVideoButton(RectTransform home)
     {
-        var button = ScreenKit.Button(home, "RewardGetCoinButton", "x50", ScreenKit.Caramel, new Vector2(250f, 112f), ScreenArt.Coin, Color.White);
+        var button = ScreenKit.Button(home, "RewardGetCoinButton", string.Empty, ScreenKit.Caramel, new Vector2(250f, 112f), ScreenArt.Coin, Color.White);
         // Bottom centre, between the gallery and shop corners: clear of the customer and the order bubble.
         button.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(250f, 112f), new Vector2(0.5f, 0f));
         ScreenKit.VideoBadge(button, 62f, new Vector2(1f, 0.9f));
@@ -171,7 +171,7 @@ internal static class GalleryBuilder
         UIKit.Image(badge, "Disc", UIArt.Circle, UIPalette.Mint).RectTransform.Stretch();
         UIKit.Image(badge, "Check", UIArt.CheckMark, Color.White).RectTransform.Stretch(10f, 10f, 10f, 10f);
 
-        var id = UIKit.Label(face, "LevelID", "#1", 44, UIPalette.Caramel, TextAnchor.MiddleLeft, bold: true);
+        var id = UIKit.Label(face, "LevelID", string.Empty, 44, UIPalette.Caramel, TextAnchor.MiddleLeft, bold: true);
         id.RectTransform.Place(new Vector2(0f, 1f), new Vector2(268f, -36f), new Vector2(400f, 60f), new Vector2(0f, 1f));
         var name = UIKit.Label(face, "LevelName", "", 56, UIPalette.Coffee, TextAnchor.MiddleLeft, bold: true);
         name.RectTransform.Place(new Vector2(0f, 1f), new Vector2(268f, -92f), new Vector2(460f, 76f), new Vector2(0f, 1f));
@@ -239,7 +239,7 @@ internal static class GalleryBuilder
         UIKit.Pill(pill, "Face", UIPalette.Coffee, 80f).RectTransform.Stretch(0f, 6f, 0f, 0f);
         var star = UIKit.Image(pill, "Star", ScreenArt.Star, Color.White);
         star.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 3f), new Vector2(70f), new Vector2(0f, 0.5f));
-        var unlock = UIKit.Label(pill, "UnlockText", "UNLOCK 0/0", 44, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true);
+        var unlock = UIKit.Label(pill, "UnlockText", string.Empty, 44, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true);
         unlock.RectTransform.Stretch(90f, 6f, 24f, 0f);
 
         var card = root.GameObject.AddComponent<LockedCoffeeLevelBehaviour>();
@@ -251,7 +251,7 @@ internal static class GalleryBuilder
             float y = k < 2 ? -150f : -250f;
             var slot = UIKit.Rect("Slot" + (k + 1), root).Place(new Vector2(0f, 1f), new Vector2(x, y), new Vector2(440f, 84f), new Vector2(0f, 1f));
             UIKit.Pill(slot, "Back", UIPalette.Foam with { A = 0.55f }, 84f).RectTransform.Stretch();
-            ids[k] = UIKit.Label(slot, "LevelID", "#", 36, UIPalette.Caramel, TextAnchor.MiddleLeft, bold: true);
+            ids[k] = UIKit.Label(slot, "LevelID", string.Empty, 36, UIPalette.Caramel, TextAnchor.MiddleLeft, bold: true);
             ids[k].RectTransform.Stretch(26f, 0f, 320f, 0f);
             names[k] = UIKit.Label(slot, "LevelName", "", 38, UIPalette.TextSoft, TextAnchor.MiddleLeft, bold: true);
             names[k].RectTransform.Stretch(116f, 0f, 20f, 0f);

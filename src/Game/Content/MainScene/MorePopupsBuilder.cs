@@ -21,23 +21,23 @@ internal static class MorePopupsBuilder
     private static (RectTransform root, RectTransform card) Frame(Transform canvas, string name, Vector2 size, Sprite badgeIcon, Color badgeColor)
         => PopupFrame.Build(canvas, name, size, badgeIcon, badgeColor);
 
-    private static Text Title(RectTransform card, string text, float top = 150f)
+    private static Text Title(RectTransform card, string key, float top = 150f)
     {
-        var t = UIKit.Label(card, "Title", text, 62, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
+        var t = UIKit.Label(card, "Title", string.Empty, 62, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized(key);
         t.RectTransform.TopBand(top, 90f, 50f);
         return t;
     }
 
-    private static Text Message(RectTransform card, string text, float top, float height = 130f)
+    private static Text Message(RectTransform card, string key, float top, float height = 130f)
     {
-        var t = UIKit.Label(card, "Message", text, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter);
+        var t = UIKit.Label(card, "Message", string.Empty, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized(key);
         t.RectTransform.TopBand(top, height, 70f);
         return t;
     }
 
-    private static PushButton Choice(RectTransform parent, string name, string label, PillButtonStyle style, float x, float bottom = 70f, float width = Wide)
+    private static PushButton Choice(RectTransform parent, string name, string labelKey, PillButtonStyle style, float x, float bottom = 70f, float width = Wide)
     {
-        var b = ScreenKit.Button(parent, name, label, style, new Vector2(width, H));
+        var b = ScreenKit.Button(parent, name, labelKey, style, new Vector2(width, H));
         b.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, bottom), new Vector2(width, H), new Vector2(0.5f, 0f));
         return b;
     }
@@ -48,10 +48,10 @@ internal static class MorePopupsBuilder
         var popup = root.GameObject.AddComponent<RatingPopup>();
 
         var like = UIKit.Rect("LikeLayout", card).Stretch();
-        Title(like, "Enjoying Crema?");
-        Message(like, "Your customers love your latte art.\nDo you?", 250f);
-        popup.m_noLikeButton = Choice(like, "NoLikeButton", "Not really", ScreenKit.Light, -(Wide + Gap) / 2f);
-        popup.m_yesLikeButton = Choice(like, "YesLikeButton", "Yes!", ScreenKit.Accent, (Wide + Gap) / 2f);
+        Title(like, "rating_like_title");
+        Message(like, "rating_like_message", 250f);
+        popup.m_noLikeButton = Choice(like, "NoLikeButton", "button_not_really", ScreenKit.Light, -(Wide + Gap) / 2f);
+        popup.m_yesLikeButton = Choice(like, "YesLikeButton", "button_yes", ScreenKit.Accent, (Wide + Gap) / 2f);
         var confetti = UIKit.Rect("LikeParticles", like).Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(10f), new Vector2(0.5f, 0.5f));
         var particles = confetti.GameObject.AddComponent<UIParticles>();
         particles.m_sprites = new[] { UIArt.Heart, ScreenArt.Sparkle };
@@ -68,8 +68,8 @@ internal static class MorePopupsBuilder
         popup.m_likeLayout = like.GameObject;
 
         var rate = UIKit.Rect("RateLayout", card).Stretch();
-        Title(rate, "Rate us 5 stars");
-        Message(rate, "A review helps the café grow.", 240f, 80f);
+        Title(rate, "rating_rate_title");
+        Message(rate, "rating_rate_message", 240f, 80f);
         var top = UIKit.Rect("TopLayout", rate).Place(new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(620f, 120f), new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 5; i++)
         {
@@ -77,8 +77,8 @@ internal static class MorePopupsBuilder
             star.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 122f, 0f), new Vector2(112f), new Vector2(0.5f, 0.5f));
         }
         popup.m_topLayout = top.GameObject;
-        popup.m_noRateButton = Choice(rate, "NoRateButton", "Later", ScreenKit.Light, -(Wide + Gap) / 2f);
-        popup.m_yesRateButton = Choice(rate, "YesRateButton", "Rate", ScreenKit.Accent, (Wide + Gap) / 2f);
+        popup.m_noRateButton = Choice(rate, "NoRateButton", "button_later", ScreenKit.Light, -(Wide + Gap) / 2f);
+        popup.m_yesRateButton = Choice(rate, "YesRateButton", "button_rate", ScreenKit.Accent, (Wide + Gap) / 2f);
         popup.m_rateLayout = rate.GameObject;
         rate.GameObject.SetActive(false);
         return popup;
@@ -88,11 +88,11 @@ internal static class MorePopupsBuilder
     {
         var (root, card) = Frame(canvas, "LosePopup", new Vector2(880f, 760f), ScreenArt.Redo, UIPalette.Caramel);
         var popup = root.GameObject.AddComponent<LosePopup>();
-        Title(card, "Order abandoned");
-        Message(card, "Your customer leaves with a cup this far done:", 240f, 90f);
-        var blue = UIKit.Label(card, "Percentage", "0%", 120, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
+        Title(card, "lose_title");
+        Message(card, "lose_message", 240f, 90f);
+        var blue = UIKit.Label(card, "Percentage", string.Empty, 120, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
         blue.RectTransform.TopBand(330f, 140f, 60f);
-        var white = UIKit.Label(card, "PercentageShine", "0%", 120, Color.White with { A = 0.35f }, TextAnchor.MiddleCenter, bold: true);
+        var white = UIKit.Label(card, "PercentageShine", string.Empty, 120, Color.White with { A = 0.35f }, TextAnchor.MiddleCenter, bold: true);
         white.RectTransform.TopBand(324f, 140f, 60f);
         var track = UIKit.Rect("Bar", card).Place(new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(640f, 50f), new Vector2(0.5f, 0f));
         UIKit.Pill(track, "Track", UIPalette.Latte, 50f).RectTransform.Stretch();
@@ -104,7 +104,7 @@ internal static class MorePopupsBuilder
         popup.m_bluePercentageText = blue;
         popup.m_whitePercentageText = white;
         popup.m_progressBar = fill;
-        popup.m_closeButton = Choice(card, "CloseButton", "Back home", ScreenKit.Accent, 0f, 70f, 420f);
+        popup.m_closeButton = Choice(card, "CloseButton", "button_back_home", ScreenKit.Accent, 0f, 70f, 420f);
         return popup;
     }
 
@@ -112,17 +112,17 @@ internal static class MorePopupsBuilder
     {
         var (root, card) = Frame(canvas, "OfflineEarningPopup", new Vector2(900f, 820f), ScreenArt.Coin, UIPalette.Caramel);
         var popup = root.GameObject.AddComponent<OfflineEarningPopup>();
-        Title(card, "Welcome back!");
-        Message(card, "The café kept serving while you were away:", 240f, 90f);
+        Title(card, "offline_title");
+        Message(card, "offline_message", 240f, 90f);
         var coins = UIKit.Rect("Gain", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(560f, 130f), new Vector2(0.5f, 0.5f));
         UIKit.Pill(coins, "Back", UIPalette.Foam, 130f).RectTransform.Stretch();
         var coin = UIKit.Image(coins, "Coin", ScreenArt.Coin, Color.White);
         coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(110f), new Vector2(0f, 0.5f));
-        var gain = UIKit.Label(coins, "CoinGain", "$ 0", 72, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
+        var gain = UIKit.Label(coins, "CoinGain", string.Empty, 72, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
         gain.RectTransform.Stretch(130f, 0f, 30f, 0f);
         popup.m_coinGainText = gain;
-        popup.m_collectCoinsButton = Choice(card, "CollectButton", "Collect", ScreenKit.Light, -(Wide + Gap) / 2f);
-        var doubled = Choice(card, "CollectRewardButton", "x2", ScreenKit.Accent, (Wide + Gap) / 2f);
+        popup.m_collectCoinsButton = Choice(card, "CollectButton", "button_collect", ScreenKit.Light, -(Wide + Gap) / 2f);
+        var doubled = Choice(card, "CollectRewardButton", "button_double", ScreenKit.Accent, (Wide + Gap) / 2f);
         ScreenKit.VideoBadge(doubled, 76f, new Vector2(0.95f, 0.9f));
         doubled.m_adButton = true;
         popup.m_collectCoinsRewardButton = doubled;
@@ -133,10 +133,10 @@ internal static class MorePopupsBuilder
     {
         var (root, card) = Frame(canvas, "OfflineEarningNotificationPopup", new Vector2(880f, 700f), ScreenArt.Coin, UIPalette.Mint);
         var popup = root.GameObject.AddComponent<OfflineEarningNotificationPopup>();
-        Title(card, "Coins waiting?");
-        Message(card, "Shall we tell you when the café\nhas coins ready for you?", 250f, 150f);
-        popup.m_declineButton = Choice(card, "DeclineButton", "No thanks", ScreenKit.Light, -(Wide + Gap) / 2f);
-        popup.m_acceptButton = Choice(card, "AcceptButton", "Remind me", ScreenKit.Accent, (Wide + Gap) / 2f);
+        Title(card, "notify_title");
+        Message(card, "notify_message", 250f, 150f);
+        popup.m_declineButton = Choice(card, "DeclineButton", "button_no_thanks", ScreenKit.Light, -(Wide + Gap) / 2f);
+        popup.m_acceptButton = Choice(card, "AcceptButton", "button_remind_me", ScreenKit.Accent, (Wide + Gap) / 2f);
         return popup;
     }
 
@@ -150,10 +150,10 @@ internal static class MorePopupsBuilder
         var badge = UIKit.Rect("Badge", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, 90f), new Vector2(190f), new Vector2(0.5f, 1f));
         UIKit.Image(badge, "Ring", UIArt.Circle, UIPalette.Berry).RectTransform.Stretch();
         UIKit.Image(badge, "Icon", ScreenArt.Video, UIPalette.Foam).RectTransform.Stretch(46f, 46f, 46f, 46f);
-        Title(card, "No connection");
-        Message(card, "Videos need the internet.\nCheck your connection and try again.", 250f, 150f);
+        Title(card, "network_title");
+        Message(card, "network_message", 250f, 150f);
         var popup = root.GameObject.AddComponent<NetworkAlertPopup>();
-        popup.m_closeAnimButton = Choice(card, "OkButton", "OK", ScreenKit.Accent, 0f, 70f, 380f);
+        popup.m_closeAnimButton = Choice(card, "OkButton", "button_ok", ScreenKit.Accent, 0f, 70f, 380f);
         popup.m_panel = card;
         popup.m_background = background;
         return popup;

@@ -9,7 +9,7 @@ namespace Velkor.Content.MainScene;
 
 /// <summary>
 /// The options card: a title, the music and effects sliders with their percentages, the sound and vibration toggles
-/// with captions, and the close cross.
+/// with captions, the language row and the close cross.
 /// </summary>
 internal static class OptionsPopupBuilder
 {
@@ -17,17 +17,17 @@ internal static class OptionsPopupBuilder
 
     public static OptionsPopup Build(Transform canvas, OptionsTopCanvas bar)
     {
-        var (root, card) = PopupFrame.Build(canvas, "OptionsPopup", new Vector2(880f, 1080f), OptionsArt.Gear, UIPalette.Caramel, "Gear", 36f, 36f, 36f, 36f);
+        var (root, card) = PopupFrame.Build(canvas, "OptionsPopup", new Vector2(880f, 1080f + LanguageRowBuilder.Height), OptionsArt.Gear, UIPalette.Caramel, "Gear", 36f, 36f, 36f, 36f);
         var popup = root.GameObject.AddComponent<OptionsPopup>();
 
         var close = ScreenKit.RoundButton(card, "CloseButton", UIArt.Cross, ScreenKit.Light, 104f);
         close.GameObject.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(104f), new Vector2(1f, 1f));
         popup.m_closeButton = close;
-        UIKit.Label(card, "Title", "Settings", 66, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
+        UIKit.Label(card, "Title", string.Empty, 66, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized("options_title")
             .RectTransform.TopBand(140f, 90f, 60f);
 
-        popup.m_musicSlider = Slider(card, "MusicSlider", "Music", OptionsArt.Note, -290f);
-        popup.m_sfxSlider = Slider(card, "SfxSlider", "Effects", ScreenArt.SoundOn, -480f);
+        popup.m_musicSlider = Slider(card, "MusicSlider", "options_music", OptionsArt.Note, -290f);
+        popup.m_sfxSlider = Slider(card, "SfxSlider", "options_effects", ScreenArt.SoundOn, -480f);
 
         var toggles = UIKit.Rect("Toggles", card).Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 240f), new Vector2(0.5f, 0f));
         var sound = ScreenKit.RoundButton(toggles, "SoundButton", ScreenArt.SoundOn, ScreenKit.Caramel, 150f, UIPalette.Foam);
@@ -36,9 +36,9 @@ internal static class OptionsPopupBuilder
         soundState.m_button = sound;
         soundState.m_enabledImage = ScreenArt.SoundOn;
         soundState.m_disableImage = ScreenArt.SoundOff;
-        soundState.m_enableTooltip = "Sound on";
-        soundState.m_disableTooltip = "Sound off";
-        Caption(toggles, "SoundCaption", "Sound", new Vector2(135f, 40f));
+        soundState.m_enableTooltip = "sound_on";
+        soundState.m_disableTooltip = "sound_off";
+        Caption(toggles, "SoundCaption", "options_sound", new Vector2(135f, 40f));
         popup.m_soundButton = soundState;
 
         var vibrate = ScreenKit.RoundButton(toggles, "VibrateButton", ScreenArt.VibrationOn, ScreenKit.Caramel, 150f, UIPalette.Foam);
@@ -48,8 +48,10 @@ internal static class OptionsPopupBuilder
         vibration.m_image = vibrate.m_icon;
         vibration.m_vibration = ScreenArt.VibrationOn;
         vibration.m_noVibration = ScreenArt.VibrationOff;
-        Caption(toggles, "VibrationCaption", "Vibration", new Vector2(-135f + 560f, 40f));
+        Caption(toggles, "VibrationCaption", "options_vibration", new Vector2(-135f + 560f, 40f));
         popup.m_vibrateButton = vibration;
+
+        LanguageRowBuilder.Build(card, -660f);
 
         popup.m_barSoundButton = bar ? bar.GetComponentInChildren<UISettingsButton>() : null;
         popup.m_barVibrateButton = bar ? bar.GetComponentInChildren<VibrateButton>() : null;
@@ -57,14 +59,14 @@ internal static class OptionsPopupBuilder
     }
 
     /// <summary>A labelled slider row: icon and name on the left, the percentage on the right, the track below.</summary>
-    private static VolumeSlider Slider(RectTransform card, string name, string label, Engine.Rendering.Sprite icon, float top)
+    private static VolumeSlider Slider(RectTransform card, string name, string labelKey, Engine.Rendering.Sprite icon, float top)
     {
         var row = UIKit.Rect(name, card).Place(new Vector2(0.5f, 1f), new Vector2(0f, top), new Vector2(SliderWidth + 60f, 170f), new Vector2(0.5f, 1f));
         var iconImage = UIKit.Image(row, "Icon", icon, UIPalette.Coffee);
         iconImage.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, 0f), new Vector2(64f), new Vector2(0f, 1f));
-        UIKit.Label(row, "Label", label, 48, UIPalette.Coffee, TextAnchor.MiddleLeft, bold: true)
+        UIKit.Label(row, "Label", string.Empty, 48, UIPalette.Coffee, TextAnchor.MiddleLeft, bold: true).Localized(labelKey)
             .RectTransform.Place(new Vector2(0f, 1f), new Vector2(110f, 0f), new Vector2(360f, 64f), new Vector2(0f, 1f));
-        var valueText = UIKit.Label(row, "Value", "100%", 44, UIPalette.TextSoft, TextAnchor.MiddleRight);
+        var valueText = UIKit.Label(row, "Value", string.Empty, 44, UIPalette.TextSoft, TextAnchor.MiddleRight);
         valueText.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, 0f), new Vector2(200f, 64f), new Vector2(1f, 1f));
 
         // The whole lower band takes the touch, so a thumb that lands a little off the thin track still moves it.
@@ -88,7 +90,7 @@ internal static class OptionsPopupBuilder
         return slider;
     }
 
-    private static void Caption(RectTransform parent, string name, string text, Vector2 centre)
-        => UIKit.Label(parent, name, text, 40, UIPalette.TextSoft, TextAnchor.MiddleCenter)
+    private static void Caption(RectTransform parent, string name, string key, Vector2 centre)
+        => UIKit.Label(parent, name, string.Empty, 40, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized(key)
             .RectTransform.Place(Vector2.Zero, centre, new Vector2(280f, 60f), new Vector2(0.5f, 0.5f));
 }

@@ -31,8 +31,8 @@ internal static class OverlaysBuilder
         settings.m_button = sound;
         settings.m_enabledImage = ScreenArt.SoundOn;
         settings.m_disableImage = ScreenArt.SoundOff;
-        settings.m_enableTooltip = "Sound on";
-        settings.m_disableTooltip = "Sound off";
+        settings.m_enableTooltip = "sound_on";
+        settings.m_disableTooltip = "sound_off";
         // The editor's binding: a press flips the sound setting and shows it.
         sound.onClick += () =>
         {

@@ -46,7 +46,7 @@ internal static class PanelsBuilder
         fingerLoop.speed = 1.6f;
         fingerLoop.loopOnEnable = true;
         // On the dark wood under the saucer, where cream type reads best.
-        var label = UIKit.Label(start, "HoldToPlayLabel", "HOLD TO PLAY", 84, UIPalette.Foam, TextAnchor.MiddleCenter, bold: true)
+        var label = UIKit.Label(start, "HoldToPlayLabel", string.Empty, 84, UIPalette.Foam, TextAnchor.MiddleCenter, bold: true).Localized("hold_to_play")
             .WithShadow(UIPalette.Espresso with { A = 0.85f }, 6f);
         label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(760f, 120f), new Vector2(0.5f, 0.5f));
         // Landscape: under the larger saucer, at the foot of the window.
@@ -54,7 +54,7 @@ internal static class PanelsBuilder
         panel.m_holdToPlayTuto = label.GameObject.AddComponent<TutoTextBlink>();
         panel.m_holdToPlayTuto.m_tutoText = label;
 
-        var upgrade = ScreenKit.Button(root, "UpgradeEnvironmentButton", "New decor", ScreenKit.Caramel, new Vector2(420f, MainSceneBuilder.ButtonHeight), ScreenArt.Upgrade);
+        var upgrade = ScreenKit.Button(root, "UpgradeEnvironmentButton", "button_new_decor", ScreenKit.Caramel, new Vector2(420f, MainSceneBuilder.ButtonHeight), ScreenArt.Upgrade);
         upgrade.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(420f, MainSceneBuilder.ButtonHeight), new Vector2(0.5f, 0.5f));
         ScreenKit.VideoBadge(upgrade, 70f, new Vector2(1f, 0.9f));
         // Landscape: beside the larger cup rather than over it.
@@ -115,7 +115,7 @@ internal static class PanelsBuilder
 
         var header = UIKit.Card(root, "OrderCard", UIPalette.Foam);
         header.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(760f, 250f), new Vector2(0.5f, 1f));
-        var order = UIKit.Label(header, "Order", "*** Order #1 ***", 40, UIPalette.Caramel, TextAnchor.MiddleCenter, bold: true);
+        var order = UIKit.Label(header, "Order", string.Empty, 40, UIPalette.Caramel, TextAnchor.MiddleCenter, bold: true).Localized("order_title", 1);
         order.RectTransform.TopBand(22f, 52f, 40f);
         var stage = UIKit.Label(header, "StageName", "", 64, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
         stage.RectTransform.TopBand(74f, 84f, 40f);
@@ -137,7 +137,7 @@ internal static class PanelsBuilder
         lerp.m_minOffsetToValidate = 0.5f;
         panel.m_posLerp = lerp;
 
-        var reset = ScreenKit.Button(root, "ResetStepButton", "Redo", ScreenKit.Light, new Vector2(250f, 112f), ScreenArt.Redo, UIPalette.Caramel);
+        var reset = ScreenKit.Button(root, "ResetStepButton", "button_redo", ScreenKit.Light, new Vector2(250f, 112f), ScreenArt.Redo, UIPalette.Caramel);
         reset.GameObject.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 70f), new Vector2(250f, 112f), new Vector2(1f, 0f));
         panel.m_resetStepBtn = reset;
         return panel;

@@ -17,14 +17,14 @@ internal static class PopupsBuilder
         var close = ScreenKit.RoundButton(card, "CloseButton", UIArt.Cross, ScreenKit.Light, 104f);
         close.GameObject.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(104f), new Vector2(1f, 1f));
         popup.m_closeButton = close;
-        UIKit.Label(card, "Title", "Leaving already?", 62, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true)
+        UIKit.Label(card, "Title", string.Empty, 62, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized("leave_title")
             .RectTransform.TopBand(150f, 90f, 60f);
-        UIKit.Label(card, "Message", "Your customers will miss you.\nClose the café for now?", 42, UIPalette.TextSoft, TextAnchor.MiddleCenter)
+        UIKit.Label(card, "Message", string.Empty, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized("leave_message")
             .RectTransform.TopBand(260f, 150f, 70f);
         const float width = 340f, gap = 40f;
-        var stay = ScreenKit.Button(card, "DeclineButton", "Stay", ScreenKit.Accent, new Vector2(width, MainSceneBuilder.ButtonHeight));
+        var stay = ScreenKit.Button(card, "DeclineButton", "button_stay", ScreenKit.Accent, new Vector2(width, MainSceneBuilder.ButtonHeight));
         stay.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2((width + gap) / 2f, 70f), new Vector2(width, MainSceneBuilder.ButtonHeight), new Vector2(0.5f, 0f));
-        var leave = ScreenKit.Button(card, "AcceptButton", "Leave", ScreenKit.Light, new Vector2(width, MainSceneBuilder.ButtonHeight));
+        var leave = ScreenKit.Button(card, "AcceptButton", "button_leave", ScreenKit.Light, new Vector2(width, MainSceneBuilder.ButtonHeight));
         leave.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-(width + gap) / 2f, 70f), new Vector2(width, MainSceneBuilder.ButtonHeight), new Vector2(0.5f, 0f));
         popup.m_declineButton = stay;
         popup.m_acceptButton = leave;

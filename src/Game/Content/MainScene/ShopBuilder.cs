@@ -64,7 +64,7 @@ internal static class ShopBuilder
         var content = UIKit.Rect("Content", root).Stretch();
         panel.m_content = content;
 
-        var title = UIKit.Label(content, "Title", "Shop", 96, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true).WithShadow(UIPalette.Espresso, 6f);
+        var title = UIKit.Label(content, "Title", string.Empty, 96, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true).Localized("shop_title").WithShadow(UIPalette.Espresso, 6f);
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 840f), new Vector2(600f, 130f), new Vector2(0.5f, 0.5f));
         var back = ScreenKit.RoundButton(content, "BackButton", UIArt.Chevron, ScreenKit.Light, 130f, UIPalette.Coffee);
         // Down by the buy button, clear of the coin counter at the top.
@@ -88,7 +88,7 @@ internal static class ShopBuilder
         var buy = ScreenKit.Button(content, "BuyButton", "", ScreenKit.Accent, new Vector2(560f, 150f));
         buy.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -790f), new Vector2(560f, 150f), new Vector2(0.5f, 0.5f));
         var face = buy.m_animationTransform ?? buy.GameObject.RectTransform;
-        UIKit.Label(face, "What", "Random item", 40, Color.White, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(30f, 78f, 30f, 12f);
+        UIKit.Label(face, "What", string.Empty, 40, Color.White, TextAnchor.MiddleCenter, bold: true).Localized("shop_random_item").RectTransform.Stretch(30f, 78f, 30f, 12f);
         var coin = UIKit.Image(face, "Coin", ScreenArt.Coin, Color.White);
         coin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-80f, 22f), new Vector2(58f), new Vector2(0.5f, 0f));
         var price = UIKit.Label(face, "Price", "150", 54, Color.White, TextAnchor.MiddleLeft, bold: true).WithShadow(UIPalette.MintShade, 3f);
@@ -112,7 +112,8 @@ internal static class ShopBuilder
         tabs.m_onTab = UIArt.RoundedRect;
         tabs.m_offTab = UIArt.RoundedOutline;
         string[] names = { "Cups", "Spoons", "Extras" };
-        string[] lines = { "Serve every latte in a cup you love", "A spoon to rest on the saucer", "A little treat beside the cup" };
+        string[] tabKeys = { "shop_tab_cups", "shop_tab_spoons", "shop_tab_extras" };
+        string[] lineKeys = { "shop_line_cups", "shop_line_spoons", "shop_line_extras" };
         var pages = UIKit.Rect("Pages", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 612f), new Vector2(960f, 60f), new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 3; i++)
         {
@@ -120,7 +121,7 @@ internal static class ShopBuilder
             var bg = UIKit.Image(tab, "Background", UIArt.RoundedRect, UIPalette.Foam, raycastTarget: true);
             bg.RectTransform.Stretch();
             bg.Type = ImageType.Sliced;
-            UIKit.Label(tab, "Label", names[i], 50, UIPalette.Caramel, TextAnchor.MiddleCenter, bold: true).RectTransform.Stretch(10f, 6f, 10f, 6f);
+            UIKit.Label(tab, "Label", string.Empty, 50, UIPalette.Caramel, TextAnchor.MiddleCenter, bold: true).Localized(tabKeys[i]).RectTransform.Stretch(10f, 6f, 10f, 6f);
             var button = tab.GameObject.AddComponent<PushButton>();
             button.TargetGraphic = bg;
             tab.GameObject.AddComponent<ShopTabButton>().Background = bg;
@@ -128,7 +129,7 @@ internal static class ShopBuilder
             button.onClick += () => panel.SetPanel(index);
             tabs.m_tabs.Add(button);
 
-            var page = UIKit.Label(pages, names[i] + "Page", lines[i], 40, UIPalette.Foam with { A = 0.85f }, TextAnchor.MiddleCenter);
+            var page = UIKit.Label(pages, names[i] + "Page", string.Empty, 40, UIPalette.Foam with { A = 0.85f }, TextAnchor.MiddleCenter).Localized(lineKeys[i]);
             page.RectTransform.Stretch();
             panel.m_panel.Add(page.GameObject);
         }

@@ -238,7 +238,7 @@ public static class SprinklesRigBuilder
         // The gesture in words too, in the pill the other step hints use.
         var pill = UIKit.Pill(root, "Pill", UIPalette.Espresso with { A = 0.78f }, 104f);
         pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(480f, 104f), new Vector2(0.5f, 0f));
-        var label = UIKit.Label(pill.RectTransform, "Label", "Swipe to peel", 52, UIPalette.Cream, bold: true);
+        var label = UIKit.Label(pill.RectTransform, "Label", string.Empty, 52, UIPalette.Cream, bold: true).Localized("hint_swipe_to_peel");
         label.RectTransform.Stretch(30f, 6f, 30f, 6f);
         var tuto = root.GameObject.AddComponent<PochoirSwipeTuto>();
         tuto.m_finger = finger;

@@ -126,7 +126,7 @@ public static class GuidePrefabs
     /// in the lower part of the screen. It never takes a touch, so presses still reach the touch surface beneath.
     /// Starts hidden.
     /// </summary>
-    public static TutoRect CreateHoldToPourHint(Transform parent, string text = "Hold to pour")
+    public static TutoRect CreateHoldToPourHint(Transform parent, string textKey = "hint_hold_to_pour")
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = UIKit.Rect("FillTutoText", parent).Stretch();
@@ -145,7 +145,7 @@ public static class GuidePrefabs
         finger.RectTransform.AnchoredPosition = new Vector2(-18f, -42f);
         var pill = UIKit.Pill(content, "Pill", UIPalette.Espresso with { A = 0.78f }, 112f);
         pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(520f, 112f), new Vector2(0.5f, 0f));
-        var label = UIKit.Label(pill.RectTransform, "Label", text, 56, UIPalette.Cream, bold: true);
+        var label = UIKit.Label(pill.RectTransform, "Label", string.Empty, 56, UIPalette.Cream, bold: true).Localized(textKey);
         label.RectTransform.Stretch(30f, 6f, 30f, 6f);
         var hint = root.GameObject.AddComponent<TutoRect>();
         hint.m_canvasGroupBack = back;

@@ -227,8 +227,13 @@ public class ClientManager : Behaviour, IClientManager
         m_posLerp?.SetPos(HomePosition, false);
         ShowClient();
         var avatar = GetCurrentClientSprite();
-        if (m_clientNameTxt is not null) m_clientNameTxt.Value = avatar?.Name ?? string.Empty;
-        if (m_bubbleCoffeeTitleTxt is not null) m_bubbleCoffeeTitleTxt.Value = (coffeeName ?? string.Empty) + ",";
+        if (m_clientNameTxt is not null) LocalizedLabel.BindNamed(m_clientNameTxt, Localization.CustomerKey(avatar?.Name), avatar?.Name);
+        if (m_bubbleCoffeeTitleTxt is not null)
+        {
+            string name = coffeeName ?? string.Empty;
+            string key = Localization.StageKey(name);
+            LocalizedLabel.Bind(m_bubbleCoffeeTitleTxt, "order_bubble", (Func<string>)(() => Localization.Named(key, name)));
+        }
         BubbleObject?.SetActive(true);
     }
 

@@ -49,7 +49,7 @@ public class Gold : Behaviour
         m_coins = coins;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(position, p.Z);
-        if (m_text is not null) m_text.Value = "+" + coins.ToString("N0", CultureInfo.InvariantCulture);
+        if (m_text is not null) m_text.Value = "+" + Localization.Number(coins);
         GameObject.SetActive(true);
     }
 

@@ -59,8 +59,12 @@ public sealed class CoffeeLevelButtonBehaviour : Behaviour
 
     public void SetStars()
     {
-        if (m_levelID) m_levelID.Value = "#" + (m_levelIndex + 1).ToString(CultureInfo.InvariantCulture);
-        if (m_levelName) m_levelName.Value = m_catalogue?.StageName(m_levelIndex) ?? string.Empty;
+        if (m_levelID) LocalizedLabel.Bind(m_levelID, "level_number", m_levelIndex + 1);
+        if (m_levelName)
+        {
+            string name = m_catalogue?.StageName(m_levelIndex) ?? string.Empty;
+            LocalizedLabel.BindNamed(m_levelName, Localization.StageKey(name), name);
+        }
         var ranks = ApplicationManager.datas?.levelRanks;
         int rank = ranks is not null && m_levelIndex >= 0 && m_levelIndex < ranks.Count ? ranks[m_levelIndex] : 0;
         for (int i = 0; i < m_stars.Length && i < 3; i++)

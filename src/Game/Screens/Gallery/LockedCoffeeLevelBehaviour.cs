@@ -18,15 +18,19 @@ public sealed class LockedCoffeeLevelBehaviour : Behaviour
     {
         ulong stars = ApplicationManager.datas?.stars ?? 0UL;
         if (m_levelUnlockText)
-            m_levelUnlockText.Value = "UNLOCK " + stars.ToString(CultureInfo.InvariantCulture) + "/" + unlockCount.ToString(CultureInfo.InvariantCulture);
+            LocalizedLabel.Bind(m_levelUnlockText, "gallery_unlock", stars, unlockCount);
         int count = m_catalogue?.Count ?? 0;
         Text[] names = { m_levelName1, m_levelName2, m_levelName3, m_levelName4 };
         Text[] ids = { m_levelID1, m_levelID2, m_levelID3, m_levelID4 };
         for (int k = 0; k < 4; k++)
         {
             // A block cut short by the end of the list keeps its slots numbered; names only for levels that exist.
-            if (names[k] && index + k < count) names[k].Value = m_catalogue.StageName(index + k);
-            if (ids[k]) ids[k].Value = "#" + (index + k + 1).ToString(CultureInfo.InvariantCulture);
+            if (names[k] && index + k < count)
+            {
+                string name = m_catalogue.StageName(index + k);
+                LocalizedLabel.BindNamed(names[k], Localization.StageKey(name), name);
+            }
+            if (ids[k]) LocalizedLabel.Bind(ids[k], "level_number", index + k + 1);
         }
     }
 }

@@ -74,8 +74,12 @@ public sealed class UnlockPopup : AClosablePopup
         m_paidOut = false;
         if (m_closeButton) m_closeButton.isInteractable = true;
 
-        if (m_selectText) m_selectText.Value = hasMultipleChoice ? "Choose a gift" : "Touch to open";
-        if (m_giftTitle) m_giftTitle.Value = coin != 0 ? "+" + coin + " gold" : accessory?.name ?? string.Empty;
+        if (m_selectText) LocalizedLabel.Bind(m_selectText, hasMultipleChoice ? "gift_choose" : "gift_touch_to_open");
+        if (m_giftTitle)
+        {
+            if (coin != 0) LocalizedLabel.Bind(m_giftTitle, "gift_coins", coin);
+            else LocalizedLabel.BindNamed(m_giftTitle, Localization.AccessoryKey(accessory?.name), accessory?.name);
+        }
         if (m_giftPreview) m_giftPreview.Sprite = RewardArt.PreviewOf(accessory);
 
         int count = m_giftButtons?.Length ?? 0;

@@ -61,7 +61,7 @@ public static class UnlockPopupPrefab
         // Between the boxes and the customer's order bubble (which stays on screen behind the dimmer at the top).
         var header = UIKit.Rect("Header", content).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, HeaderY), new Vector2(940f, 150f), new Vector2(0.5f, 0.5f));
         UIKit.Pill(header, "Back", UIPalette.Espresso with { A = 0.45f }, 130f).RectTransform.Stretch(60f, 10f, 60f, 10f);
-        popup.m_selectText = UIKit.Label(header, "Text", "Choose a gift", 74, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true)
+        popup.m_selectText = UIKit.Label(header, "Text", string.Empty, 74, UIPalette.Cream, TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.Espresso, 5f);
         popup.m_selectText.RectTransform.Stretch(90f, 14f, 90f, 10f);
 
@@ -91,7 +91,7 @@ public static class UnlockPopupPrefab
             .WithShadow(UIPalette.CaramelShade, 4f);
         popup.m_giftTitle.RectTransform.Stretch(170f, 44f, 170f, 22f);
 
-        var close = RewardButtons.Pill(content, "CloseButton", "Collect", RewardButtons.Mint, new Vector2(520f, 150f));
+        var close = RewardButtons.Pill(content, "CloseButton", "button_collect", RewardButtons.Mint, new Vector2(520f, 150f));
         close.Button.GameObject.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -560f), new Vector2(520f, 150f), new Vector2(0.5f, 0.5f));
         close.Button.m_isBouncing = true;
         close.Button.m_bounceStartDelay = tuning.collectBounceDelay;

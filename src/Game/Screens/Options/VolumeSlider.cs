@@ -63,6 +63,6 @@ public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IInitializePo
         float width = track.Rect.Width;
         if (m_fill) m_fill.SizeDelta = new Vector2(MathF.Max(m_fill.SizeDelta.Y, width * m_value), m_fill.SizeDelta.Y);
         if (m_knob) m_knob.AnchoredPosition = new Vector2(width * m_value, m_knob.AnchoredPosition.Y);
-        if (m_valueText) m_valueText.Value = $"{MathF.Round(m_value * 100f)}%";
+        if (m_valueText) LocalizedLabel.Bind(m_valueText, "percent_short", MathF.Round(m_value * 100f));
     }
 }

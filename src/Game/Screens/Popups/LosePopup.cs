@@ -33,7 +33,7 @@ public sealed class LosePopup : AClosablePopup
     {
         if (!float.IsFinite(percentage)) percentage = 0f;
         percentage = Math.Clamp(percentage, 0f, 100f);
-        SetLabels("0%");
+        SetLabels(0);
         isCountDone = false;
         if (m_count is not null) StopCoroutine(m_count);
         m_count = StartCoroutine(Count(percentage));
@@ -47,20 +47,20 @@ public sealed class LosePopup : AClosablePopup
         while (t < CountDuration)
         {
             float shown = t / CountDuration * percentage;
-            SetLabels(Math.Round(shown, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%");
+            SetLabels((float)Math.Round(shown, MidpointRounding.ToEven));
             if (m_progressBar) m_progressBar.FillAmount = shown / 100f;
             yield return s_stepWait;
             t += CountStep;
         }
-        SetLabels(percentage.ToString(CultureInfo.InvariantCulture) + "%");
+        SetLabels(percentage);
         if (m_progressBar) m_progressBar.FillAmount = percentage / 100f;
         isCountDone = true;
         m_count = null;
     }
 
-    private void SetLabels(string text)
+    private void SetLabels(float percent)
     {
-        if (m_bluePercentageText) m_bluePercentageText.Value = text;
-        if (m_whitePercentageText) m_whitePercentageText.Value = text;
+        if (m_bluePercentageText) LocalizedLabel.Bind(m_bluePercentageText, "percent_short", percent);
+        if (m_whitePercentageText) LocalizedLabel.Bind(m_whitePercentageText, "percent_short", percent);
     }
 }

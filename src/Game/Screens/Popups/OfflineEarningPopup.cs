@@ -51,7 +51,7 @@ public sealed class OfflineEarningPopup : AClosablePopup
     {
         m_hasCollectCoins = false;
         m_coinGain = value;
-        if (m_coinGainText) m_coinGainText.Value = "$ " + MathHelper.ConvertToEngineeringNotation(value, 3, 3, ApplicationManager.currentCulture ?? System.Globalization.CultureInfo.InvariantCulture);
+        if (m_coinGainText) LocalizedLabel.Bind(m_coinGainText, "offline_gain", MathHelper.ConvertToEngineeringNotation(value, 3, 3, Localization.NumberCulture));
         SetButtonsInteractable(true);
     }
 

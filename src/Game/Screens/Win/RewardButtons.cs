@@ -48,20 +48,22 @@ internal static class RewardButtons
         public RectTransform Coin;
     }
 
-    /// <summary>A pill button; <paramref name="label"/> may be empty when the caller fills the face itself.</summary>
-    internal static Parts Pill(Transform parent, string name, string label, PillButtonStyle style, Vector2 size, int fontSize = 0)
+    /// <summary>A pill button labelled with the text of <paramref name="labelKey"/>; the key may be empty when the caller fills the face itself.</summary>
+    internal static Parts Pill(Transform parent, string name, string labelKey, PillButtonStyle style, Vector2 size, int fontSize = 0)
     {
-        var button = PillButton.Create(parent, name, label, style, size, fontSize: fontSize);
+        var button = PillButton.Create(parent, name, labelKey is null ? null : string.Empty, style, size, fontSize: fontSize);
+        if (!string.IsNullOrEmpty(labelKey) && button.m_text) button.m_text.Localized(labelKey);
         return new Parts { Button = button, Face = button.m_animationTransform, Label = button.m_text };
     }
 
     /// <summary>
     /// A rewarded-video button: the play mark on the left, then either a coin and an amount (when
-    /// <paramref name="withCoin"/>) or the <paramref name="label"/>, and an optional corner tag.
+    /// <paramref name="withCoin"/>) or the text of <paramref name="labelKey"/>, and an optional corner tag (a
+    /// multiplier: "x2", "x10").
     /// </summary>
-    internal static Parts Video(Transform parent, string name, string label, PillButtonStyle style, Vector2 size, bool withCoin, string tag)
+    internal static Parts Video(Transform parent, string name, string labelKey, PillButtonStyle style, Vector2 size, bool withCoin, int tagMultiplier)
     {
-        var parts = Pill(parent, name, withCoin ? string.Empty : label, style, size);
+        var parts = Pill(parent, name, withCoin ? string.Empty : labelKey, style, size);
         var f = parts.Face;
         float h = size.Y - EdgeDepth;
         float badge = h * 0.74f;
@@ -84,13 +86,13 @@ internal static class RewardButtons
             parts.Label.RectTransform.Stretch(badge + h * 0.3f, EdgeDepth + 4f, 34f, 4f);
         }
 
-        if (!string.IsNullOrEmpty(tag))
+        if (tagMultiplier > 0)
         {
             var tagRt = UIKit.Rect("Tag", f).Place(new Vector2(1f, 1f), new Vector2(18f, 26f), new Vector2(150f, 66f), new Vector2(1f, 1f));
             tagRt.LocalRotation = Engine.Mathematics.Mathf.Euler(0f, 0f, -8f);
             UIKit.Pill(tagRt, "Edge", UIPalette.Hex(0xB83A4E), 66f).RectTransform.Stretch();
             UIKit.Pill(tagRt, "Face", UIPalette.Hex(0xE8566E), 58f).RectTransform.Stretch(0f, 6f, 0f, 0f);
-            UIKit.Label(tagRt, "Text", tag, 38, Color.White, TextAnchor.MiddleCenter, bold: true)
+            UIKit.Label(tagRt, "Text", string.Empty, 38, Color.White, TextAnchor.MiddleCenter, bold: true).Localized("multiplier", tagMultiplier)
                 .WithShadow(UIPalette.Hex(0x8E2A3A) with { A = 0.7f }, 2f).RectTransform.Stretch(10f, 6f, 10f, 2f);
         }
         parts.Button.m_adButton = true;

@@ -134,13 +134,10 @@ public sealed partial class WinPopup
     {
         if (!m_coinTallyText) return;
         long whole = (long)MathF.Round(coins);
-        string amount = "+" + whole.ToString(CultureInfo.InvariantCulture);
-        m_coinTallyText.Value = whole <= 0 ? TallyNoCoins : collected ? amount + " " + TallyCollected : amount;
+        LocalizedLabel.Bind(m_coinTallyText, whole <= 0 ? "tally_no_coins" : collected ? "tally_collected" : "tally_amount", whole);
         if (m_coinTallyIcon) m_coinTallyIcon.SetActive(whole > 0);
     }
 
-    internal const string TallyCollected = "collected";
-    internal const string TallyNoCoins = "Thanks for the visit!";
 
     /// <summary>True while any of the eight offer buttons is on the card.</summary>
     internal bool AnyOfferShown()

@@ -30,7 +30,7 @@ public sealed partial class WinPopup
     {
         ResetButton(m_getItBtn);
         ResetButton(m_looseItBtn);
-        SetLabel(m_unlockTitleRichText, "Rewards");
+        if (m_unlockTitleRichText) LocalizedLabel.Bind(m_unlockTitleRichText, "rewards_title");
         m_unlockedAccessory = null;
     }
 
@@ -42,7 +42,9 @@ public sealed partial class WinPopup
     public void SetItemNameAE()
     {
         if (m_unlockedAccessory is null) return;
-        SetLabel(m_unlockTitleRichText, m_unlockedAccessory.Type == Accessory.AccessoryType.COINS ? "500 Gold" : m_unlockedAccessory.name);
+        if (!m_unlockTitleRichText) return;
+        if (m_unlockedAccessory.Type == Accessory.AccessoryType.COINS) LocalizedLabel.Bind(m_unlockTitleRichText, "gift_gold", 500);
+        else LocalizedLabel.BindNamed(m_unlockTitleRichText, Localization.AccessoryKey(m_unlockedAccessory.name), m_unlockedAccessory.name);
     }
 
     public void ShowGetButtonAE()

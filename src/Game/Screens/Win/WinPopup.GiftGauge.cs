@@ -198,7 +198,7 @@ public sealed partial class WinPopup
         if (percent != m_shownPercent && m_jaugePercentagetxt)
         {
             m_shownPercent = percent;
-            m_jaugePercentagetxt.Value = percent.ToString(Culture) + " %";
+            LocalizedLabel.Bind(m_jaugePercentagetxt, "percent", percent);
         }
         if (m_giftScaleParent) m_giftScaleParent.LocalScale = Vector3.One * Mathf.Lerp(m_giftScaleMinMax.X, m_giftScaleMinMax.Y, fill);
     }

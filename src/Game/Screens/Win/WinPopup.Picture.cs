@@ -30,16 +30,16 @@ public sealed partial class WinPopup
             Directory.CreateDirectory(folder);
             string safe = string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '_'));
             string file = Path.Combine(folder, $"Crema_{safe}_{DateTime.Now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture)}.png");
-            File.WriteAllBytes(file, CupPhoto.Compose(cup, name).EncodeToPNG());
+            File.WriteAllBytes(file, CupPhoto.Compose(cup, Localization.Named(Localization.StageKey(name), name)).EncodeToPNG());
             lastSavedPicture = file;
             Log.Info($"WinPopup: picture saved to {file}");
-            if (m_savePictureInfo) m_savePictureInfo.Value = "Saved to " + folder;
+            if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, "picture_saved", folder);
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"WinPopup: the picture could not be saved ({e.Message}).");
-            if (m_savePictureInfo) m_savePictureInfo.Value = "The picture could not be saved";
+            if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, "picture_not_saved");
             return null;
         }
     }
@@ -49,6 +49,6 @@ public sealed partial class WinPopup
     private void SetPictureOrder(string stageName)
     {
         m_pictureOrderName = stageName ?? string.Empty;
-        if (m_savePictureInfo) m_savePictureInfo.Value = string.Empty;
+        if (m_savePictureInfo) { LocalizedLabel.Unbind(m_savePictureInfo); m_savePictureInfo.Value = string.Empty; }
     }
 }

@@ -18,13 +18,10 @@ public sealed partial class WinPopup
     public int m_currentStarOwned;
 
     /// <summary>The customer's verdict for a number of stars.</summary>
-    public static string RankText(int starCount) => starCount switch
-    {
-        0 => "Still tasty",
-        1 => "Not bad",
-        2 => "Delicious",
-        _ => "Perfect",
-    };
+    public static string RankText(int starCount) => Localization.Get(RankKey(starCount));
+
+    /// <summary>The key of the verdict for a number of stars (three and more read as perfect).</summary>
+    public static string RankKey(int starCount) => "verdict_" + Math.Clamp(starCount, 0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Star mark <paramref name="index"/> lands: a medium tap when it was earned.</summary>
     public void StarGetAE(int index)
@@ -59,8 +56,13 @@ public sealed partial class WinPopup
 
     private void ShowVerdict(int starCount, string stageName)
     {
-        SetLabel(m_coffeeComment, RankText(starCount));
-        SetLabel(m_coffeeTitle, stageName ?? string.Empty);
+        if (m_coffeeComment) LocalizedLabel.Bind(m_coffeeComment, RankKey(starCount));
+        if (m_coffeeTitle)
+        {
+            var title = LocalizedLabel.BindNamed(m_coffeeTitle, Localization.StageKey(stageName), stageName);
+            // A name in another language is another length: the ribbon follows it.
+            if (title) title.Relabelled = FitTitleRibbon;
+        }
         FitTitleRibbon();
     }
 

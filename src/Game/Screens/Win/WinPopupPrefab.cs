@@ -82,7 +82,7 @@ public static class WinPopupPrefab
         Title(card, popup);
         Hearts(card, popup);
 
-        popup.m_coffeeComment = UIKit.Label(card, "Comment", "Perfect", 92, UIPalette.Hex(0xE0703C), TextAnchor.MiddleCenter, bold: true)
+        popup.m_coffeeComment = UIKit.Label(card, "Comment", string.Empty, 92, UIPalette.Hex(0xE0703C), TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.Hex(0xFFF6E0), 5f);
         popup.m_coffeeComment.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -516f), new Vector2(820f, 110f), new Vector2(0.5f, 0.5f));
 
@@ -105,7 +105,7 @@ public static class WinPopupPrefab
         var save = ScreenKit.RoundButton(card, "SavePictureButton", ScreenArt.Gallery, ScreenKit.Light, 92f, UIPalette.Caramel);
         save.GameObject.RectTransform.Place(new Vector2(0f, 1f), new Vector2(26f, -20f), new Vector2(92f), new Vector2(0f, 1f));
         popup.m_savePictureButton = save;
-        var hint = UIKit.Label(save.GameObject.RectTransform, "Label", "Save picture", 24, UIPalette.TextSoft, TextAnchor.MiddleCenter, bold: true);
+        var hint = UIKit.Label(save.GameObject.RectTransform, "Label", string.Empty, 24, UIPalette.TextSoft, TextAnchor.MiddleCenter, bold: true).Localized("save_picture");
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(180f, 30f), new Vector2(0.5f, 1f));
         var info = UIKit.Label(card, "SavePictureInfo", "", 26, UIPalette.TextSoft, TextAnchor.MiddleCenter);
         info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(820f, 40f), new Vector2(0.5f, 0f));
@@ -135,7 +135,7 @@ public static class WinPopupPrefab
         var face = UIKit.Image(ribbon, "Ribbon", RewardArt.Ribbon, Color.White);
         face.PixelsPerUnitMultiplier = RewardArt.RibbonTextureHeight / RibbonHeight;
         face.RectTransform.Stretch();
-        var title = UIKit.Label(ribbon, "Title", "Latte", WinPopup.TitleFontSize, Color.White, TextAnchor.MiddleCenter, bold: true)
+        var title = UIKit.Label(ribbon, "Title", string.Empty, WinPopup.TitleFontSize, Color.White, TextAnchor.MiddleCenter, bold: true)
             .WithShadow(UIPalette.CaramelShade, 4f);
         title.ResizeTextMinSize = WinPopup.TitleMinFontSize;
         // One line always: best fit shrinks a long name to the ribbon's room instead of wrapping it into small print.
@@ -173,7 +173,7 @@ public static class WinPopupPrefab
         var area = UIKit.Rect("Rewards", card).Place(new Vector2(0.5f, 1f), new Vector2(0f, -600f), new Vector2(880f, 380f), new Vector2(0.5f, 1f));
         var titleGo = new GameObject("Title", area, rect: true);
         var title = titleGo.AddComponent<RichTextLabel>();
-        title.Value = "Rewards";
+        title.Localized("rewards_title");
         title.FontSize = 48;
         title.Bold = true;
         title.Color = UIPalette.Coffee;
@@ -238,7 +238,7 @@ public static class WinPopupPrefab
         glow.GameObject.SetActive(false);
         popup.m_gaugeFx = glow;
 
-        var percent = UIKit.Label(bar, "Percent", "0 %", 44, Color.White, TextAnchor.MiddleCenter, bold: true)
+        var percent = UIKit.Label(bar, "Percent", string.Empty, 44, Color.White, TextAnchor.MiddleCenter, bold: true).Localized("percent", 0)
             .WithShadow(UIPalette.Espresso with { A = 0.6f }, 3f);
         percent.RectTransform.Stretch(0f, 4f, 0f, 0f);
         popup.m_jaugePercentagetxt = percent;
@@ -252,15 +252,14 @@ public static class WinPopupPrefab
         var topRow = new Vector2(0f, -82f);
         var bottomRow = new Vector2(0f, -240f);
 
-        string mult = "x5";
-        var claim = RewardButtons.Video(area, "ClaimGoldRv", null, RewardButtons.Mint, BigButton, withCoin: true, tag: mult);
+        var claim = RewardButtons.Video(area, "ClaimGoldRv", null, RewardButtons.Mint, BigButton, withCoin: true, tagMultiplier: 5);
         Place(claim.Button, topRow, BigButton);
         popup.m_claimGoldRvBtn = claim.Button;
         popup.m_claimRvGoldText = claim.Label;
         popup.m_claimGoldRVautoScales = Loops(claim, tuning);
         popup.m_claimRVGoldPS = CoinSpray(area, topRow);
 
-        var rare = RewardButtons.Video(area, "RareClaimGoldRv", null, RewardButtons.Gold, BigButton, withCoin: true, tag: "x10");
+        var rare = RewardButtons.Video(area, "RareClaimGoldRv", null, RewardButtons.Gold, BigButton, withCoin: true, tagMultiplier: 10);
         Place(rare.Button, topRow, BigButton);
         popup.m_rareClaimGoldRvBtn = rare.Button;
         popup.m_rareClaimRvGoldText = rare.Label;
@@ -273,24 +272,24 @@ public static class WinPopupPrefab
         popup.m_normalGoldAutoScales = Loops(normal, tuning);
         popup.m_normalGoldPS = CoinSpray(area, bottomRow);
 
-        var noGold = RewardButtons.Pill(area, "NoGold", "Continue", RewardButtons.Light, SmallButton);
+        var noGold = RewardButtons.Pill(area, "NoGold", "button_continue", RewardButtons.Light, SmallButton);
         Place(noGold.Button, bottomRow, SmallButton);
         popup.m_noGoldBtn = noGold.Button;
 
-        string fillLabel = "Fill +" + MathF.Round(popup.m_RVBonusFillValue * 100f).ToString(CultureInfo.InvariantCulture) + "%";
-        var fillRv = RewardButtons.Video(area, "ClaimFillRv", fillLabel, RewardButtons.Mint, BigButton, withCoin: false, tag: null);
+        var fillRv = RewardButtons.Video(area, "ClaimFillRv", string.Empty, RewardButtons.Mint, BigButton, withCoin: false, tagMultiplier: 0);
+        if (fillRv.Label) fillRv.Label.Localized("button_fill", (int)MathF.Round(popup.m_RVBonusFillValue * 100f));
         Place(fillRv.Button, topRow, BigButton);
         popup.m_claimFillRvBtn = fillRv.Button;
 
-        var noThx = RewardButtons.Pill(area, "NoThxFill", "No, thanks", RewardButtons.Light, SmallButton);
+        var noThx = RewardButtons.Pill(area, "NoThxFill", "button_no_thanks", RewardButtons.Light, SmallButton);
         Place(noThx.Button, bottomRow, SmallButton);
         popup.m_noThxFillBtn = noThx.Button;
 
-        var getIt = RewardButtons.Video(area, "GetIt", "Get it!", RewardButtons.Gold, BigButton, withCoin: false, tag: null);
+        var getIt = RewardButtons.Video(area, "GetIt", "button_get_it", RewardButtons.Gold, BigButton, withCoin: false, tagMultiplier: 0);
         Place(getIt.Button, topRow, BigButton);
         popup.m_getItBtn = getIt.Button;
 
-        var lose = RewardButtons.Pill(area, "LooseIt", "Lose it", RewardButtons.Light, SmallButton);
+        var lose = RewardButtons.Pill(area, "LooseIt", "button_lose_it", RewardButtons.Light, SmallButton);
         Place(lose.Button, bottomRow, SmallButton);
         popup.m_looseItBtn = lose.Button;
 
@@ -309,7 +308,7 @@ public static class WinPopupPrefab
         var coin = UIKit.Image(row, "Coin", RewardArt.Coin, Color.White);
         coin.PreserveAspect = true;
         coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(88f), new Vector2(0f, 0.5f));
-        var text = UIKit.Label(row, "Amount", "+0", 60, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
+        var text = UIKit.Label(row, "Amount", string.Empty, 60, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
         text.RectTransform.Stretch(100f, 8f, 0f, 8f);
         popup.m_coinTally = tally.GameObject;
         popup.m_coinTallyText = text;

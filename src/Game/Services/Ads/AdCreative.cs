@@ -12,10 +12,10 @@ namespace AdsManagement;
 /// </summary>
 internal static class AdCreative
 {
-    public const string GameName = "Petal Pop";
-    public const string Tagline = "Match the blossoms, grow your garden";
-    public const string Rating = "4.8 rating · 1M+ players";
-    public const string CallToAction = "Play free";
+    public static string GameName => AdTexts.Get("ad_game_name");
+    public static string Tagline => AdTexts.Get("ad_tagline");
+    public static string Rating => AdTexts.Get("ad_rating");
+    public static string CallToAction => AdTexts.Get("ad_play_free");
 
     public static readonly Color Night = new(0.13f, 0.08f, 0.27f, 1f);
     public static readonly Color Glow = new(0.25f, 0.75f, 0.72f, 0.55f);
@@ -77,7 +77,7 @@ internal static class AdCreative
     {
         var tag = AdScreenKit.RoundBox(back, "AdTag", new Vector2(0f, 1f), new Vector2(90f, -90f), new Vector2(100f, 64f), new Color(1f, 0.84f, 0.3f, 1f));
         var tagText = AdScreenKit.Rect(tag.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        AdScreenKit.Label(tagText, "Ad", 38, Ink, TextAnchor.MiddleCenter).Bold = true;
+        AdScreenKit.Label(tagText, AdTexts.Get("ad_tag"), 38, Ink, TextAnchor.MiddleCenter).Bold = true;
         var network = AdScreenKit.Rect(back, "Network", new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(160f, -130f), new Vector2(0f, -50f));
         return AdScreenKit.Label(network, kind, 32, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleLeft);
     }
@@ -94,5 +94,5 @@ internal static class AdCreative
 
     /// <summary>The close button, top right, white on the dark backdrop so it is found at once.</summary>
     public static Button CloseButton(Transform back, Action onClick)
-        => AdScreenKit.RoundButton(back, "CloseButton", "Close  X", Vector2.One, new Vector2(-190f, -90f), new Vector2(300f, 96f), Color.White, Ink, 44, onClick);
+        => AdScreenKit.RoundButton(back, "CloseButton", AdTexts.Get("ad_close"), Vector2.One, new Vector2(-190f, -90f), new Vector2(300f, 96f), Color.White, Ink, 44, onClick);
 }

@@ -70,6 +70,10 @@ internal static class AdScreenKit
         label.Color = color;
         label.Alignment = alignment;
         label.RaycastTarget = false;
+        // Some languages run a third longer: a line shrinks to fit its box rather than spill out of it.
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = Math.Max(8, fontSize * 2 / 3);
+        label.ResizeTextMaxSize = fontSize;
         return label;
     }
 

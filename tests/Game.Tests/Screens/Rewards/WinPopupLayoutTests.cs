@@ -89,7 +89,7 @@ public sealed class WinPopupLayoutTests : IDisposable
         _f.RunToCoinOffer();
         _f.Tap(win.m_normalGoldBtn);
         Assert.True(_f.RunUntil(() => win.m_coinTally.ActiveInHierarchy, 2f));
-        Assert.Equal("+150 " + WinPopup.TallyCollected, win.m_coinTallyText.Value);
+        Assert.Equal("+150 collected", win.m_coinTallyText.Value);
         Assert.False(RewardsFixture.Shown(win.m_normalGoldBtn));
         Assert.False(RewardsFixture.Shown(win.m_claimGoldRvBtn));
     }

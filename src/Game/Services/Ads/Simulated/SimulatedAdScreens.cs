@@ -20,7 +20,7 @@ public static class SimulatedAdScreens
         var go = Engine.Object.Instantiate(InterstitialPrefab);
         var screen = go.GetComponent<SimulatedInterstitialScreen>();
         screen.Placement = placement;
-        SetText(go, "Network", $"Sponsored · {networkName}{PlacementSuffix(placement)}");
+        SetText(go, "Network", AdTexts.Format("ad_sponsored_by", networkName + PlacementSuffix(placement)));
         screen.Begin(seconds);
         return screen;
     }
@@ -30,7 +30,7 @@ public static class SimulatedAdScreens
         var go = Engine.Object.Instantiate(RewardedPrefab);
         var screen = go.GetComponent<SimulatedRewardedScreen>();
         screen.Placement = placement;
-        SetText(go, "Network", $"Sponsored · rewarded · {networkName}{PlacementSuffix(placement)}");
+        SetText(go, "Network", AdTexts.Format("ad_sponsored_rewarded_by", networkName + PlacementSuffix(placement)));
         screen.Begin(seconds);
         return screen;
     }
@@ -45,7 +45,7 @@ public static class SimulatedAdScreens
         var title = AdScreenKit.Rect(strip.Transform, "Title", Vector2.Zero, new Vector2(0.62f, 1f), new Vector2(170f, 60f), new Vector2(0f, -10f));
         AdScreenKit.Label(title, AdCreative.GameName, 46, Color.White, TextAnchor.MiddleLeft).Bold = true;
         var label = AdScreenKit.Rect(strip.Transform, "Network", Vector2.Zero, new Vector2(0.62f, 0f), new Vector2(170f, 12f), new Vector2(0f, 66f));
-        AdScreenKit.Label(label, $"Ad · {networkName}", 30, new Color(1f, 1f, 1f, 0.65f), TextAnchor.MiddleLeft);
+        AdScreenKit.Label(label, AdTexts.Format("ad_banner_network", networkName), 30, new Color(1f, 1f, 1f, 0.65f), TextAnchor.MiddleLeft);
         var cta = AdScreenKit.RoundBox(strip.Transform, "Play", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(280f, 96f), AdCreative.Leaf);
         var ctaText = AdScreenKit.Rect(cta.Transform, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         AdScreenKit.Label(ctaText, AdCreative.CallToAction, 40, Color.White, TextAnchor.MiddleCenter).Bold = true;
@@ -66,7 +66,7 @@ public static class SimulatedAdScreens
 
     private static GameObject BuildInterstitial(Transform parent)
     {
-        var canvas = BuildFrame(parent, InterstitialName, "Sponsored", out SimulatedInterstitialScreen screen, out GameObject back);
+        var canvas = BuildFrame(parent, InterstitialName, AdTexts.Get("ad_sponsored"), out SimulatedInterstitialScreen screen, out GameObject back);
         screen.m_countdownText = AdCreative.CountdownChip(back.Transform);
         screen.m_closeButton = AdCreative.CloseButton(back.Transform, screen.OnClickClose).GameObject;
         AdCreative.CallToActionButton(back.Transform, CardY, static () => { });
@@ -75,7 +75,7 @@ public static class SimulatedAdScreens
 
     private static GameObject BuildRewarded(Transform parent)
     {
-        var canvas = BuildFrame(parent, RewardedName, "Sponsored · rewarded", out SimulatedRewardedScreen screen, out GameObject back);
+        var canvas = BuildFrame(parent, RewardedName, AdTexts.Get("ad_sponsored_rewarded"), out SimulatedRewardedScreen screen, out GameObject back);
         screen.m_countdownText = AdCreative.CountdownChip(back.Transform);
         screen.m_closeButton = AdCreative.CloseButton(back.Transform, screen.OnClickClose).GameObject;
         AdCreative.CallToActionButton(back.Transform, CardY, screen.OnClickLearnMore);
@@ -97,7 +97,7 @@ public static class SimulatedAdScreens
         screen.m_progressBar = fill;
 
         // Skipping is always offered, and says plainly what it costs.
-        var skip = AdScreenKit.RoundButton(back.Transform, "SkipButton", "Skip (no reward)", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 110f),
+        var skip = AdScreenKit.RoundButton(back.Transform, "SkipButton", AdTexts.Get("ad_skip_no_reward"), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 110f),
             new Color(1f, 1f, 1f, 0.14f), Color.White, 42, screen.OnClickSkip);
         screen.m_skipButton = skip.GameObject;
         return canvas;

@@ -47,7 +47,7 @@ public sealed class SimulatedInterstitialScreen : Behaviour
         int seconds = (int)MathF.Ceiling(m_remaining);
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        if (m_countdownText) m_countdownText.Value = seconds > 0 ? $"Close in {seconds}" : string.Empty;
+        if (m_countdownText) m_countdownText.Value = seconds > 0 ? AdTexts.Format("ad_close_in", seconds) : string.Empty;
         if (m_closeButton) m_closeButton.SetActive(seconds <= 0);
     }
 

@@ -29,9 +29,9 @@ public sealed class SimulatedRewardedScreen : Behaviour
 
     public float Remaining => m_remaining;
 
-    public const string WatchMessage = "Watch to the end for your reward";
-    public const string EarnedMessage = "Reward earned! Close the advert to collect it";
-    public const string EarnedCountdown = "Reward earned";
+    public static string WatchMessage => AdTexts.Get("ad_watch_message");
+    public static string EarnedMessage => AdTexts.Get("ad_earned_message");
+    public static string EarnedCountdown => AdTexts.Get("ad_earned");
 
     /// <summary>The advert ran to its end and its reward was granted.</summary>
     public bool IsComplete => m_completed;
@@ -64,7 +64,7 @@ public sealed class SimulatedRewardedScreen : Behaviour
         int seconds = m_completed ? 0 : Math.Max(1, (int)MathF.Ceiling(m_remaining));
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        if (m_countdownText) m_countdownText.Value = m_completed ? EarnedCountdown : $"Reward in {seconds}";
+        if (m_countdownText) m_countdownText.Value = m_completed ? EarnedCountdown : AdTexts.Format("ad_reward_in", seconds);
         // Once the reward is earned the screen stops asking the player to watch to the end.
         if (m_messageText) m_messageText.Value = m_completed ? EarnedMessage : WatchMessage;
         if (m_countdownText && m_countdownText.Transform.Parent is { } chip) chip.GameObject.SetActive(!m_completed);
