@@ -22,6 +22,9 @@ public static class AccessoryArt
     private static readonly Dictionary<string, Sprite> s_rendered = new(StringComparer.Ordinal);
     /// <summary>Pictures handed out whose models have not been looked at yet.</summary>
     private static readonly List<(string Template, Texture2D Texture)> s_unpainted = new();
+    /// <summary>Entries whose painted picture (coins, heart) is made on a worker; they get it in <see cref="FinishPainting"/>.</summary>
+    private static readonly List<Accessory> s_waitingForPaint = new();
+    private static Task s_painted;
     /// <summary>Pictures whose models were looked at, painted on worker threads.</summary>
     private static readonly List<(Texture2D Texture, Task<Color32[]> Pixels)> s_painting = new();
 
@@ -69,8 +72,10 @@ public static class AccessoryArt
         _ => null,
     };
 
+    private static bool IsPaintedPreview(string name) => name is "gifts/coins" or "gifts/rate";
+
     /// <summary>Whether <paramref name="preview"/> names a picture the art can give.</summary>
-    public static bool IsKnownPreview(string preview) => preview is not null && (PreviewToTemplate().ContainsKey(preview) || PaintedPreview(preview) is not null);
+    public static bool IsKnownPreview(string preview) => preview is not null && (PreviewToTemplate().ContainsKey(preview) || IsPaintedPreview(preview));
 
     /// <summary>
     /// Attaches templates and previews to every entry of the catalogue. Throws <see cref="ContentException"/>
@@ -89,8 +94,8 @@ public static class AccessoryArt
         AttachList(assets.SpoonAccessories, "spoons", file, needsTemplate: true);
         AttachList(assets.ExtraAccessories, "extras", file, needsTemplate: true);
         AttachList(assets.PlateAccessories, "plates", file, needsTemplate: true);
-        if (assets.coinGift is not null) AttachOne(assets.coinGift, nameof(GameAssets.coinGift), file, needsTemplate: false);
-        if (assets.rateGift is not null) AttachOne(assets.rateGift, nameof(GameAssets.rateGift), file, needsTemplate: false);
+        if (assets.coinGift is not null) AttachOne(assets.coinGift, nameof(GameAssets.coinGift), file, needsTemplate: false, paintLater);
+        if (assets.rateGift is not null) AttachOne(assets.rateGift, nameof(GameAssets.rateGift), file, needsTemplate: false, paintLater);
         if (!paintLater) FinishPainting();
     }
 
@@ -100,7 +105,7 @@ public static class AccessoryArt
         for (int i = 0; i < list.Length; i++) AttachOne(list[i], $"{field}[{i}]", file, needsTemplate);
     }
 
-    private static void AttachOne(Accessory accessory, string path, string file, bool needsTemplate)
+    private static void AttachOne(Accessory accessory, string path, string file, bool needsTemplate, bool paintLater = false)
     {
         if (accessory.ToolTemplate is null && (needsTemplate || accessory.ToolTemplateName is not null))
         {
@@ -116,7 +121,9 @@ public static class AccessoryArt
                 throw new ContentException(file, path + ".preview", $"is missing: {accessory} needs a picture for the shop and the gifts");
             if (!IsKnownPreview(accessory.ToolPreviewName))
                 throw new ContentException(file, path + ".preview", $"'{accessory.ToolPreviewName}' is not a picture of the game");
-            accessory.ToolPreview = Preview(accessory.ToolPreviewName);
+            // A painted picture is painted whole or not at all: the entry gets it once it is (FinishPainting).
+            if (paintLater && IsPaintedPreview(accessory.ToolPreviewName)) s_waitingForPaint.Add(accessory);
+            else accessory.ToolPreview = Preview(accessory.ToolPreviewName);
         }
     }
 
@@ -149,6 +156,12 @@ public static class AccessoryArt
             s_painting.Add((texture, Task.Run(() => view.Rasterize(MeshRasterizer.Lighting.Studio))));
         }
         s_unpainted.Clear();
+        if (s_waitingForPaint.Count > 0 && s_painted is null)
+            s_painted = Task.Run(static () =>
+            {
+                _ = RewardArt.CoinPile();
+                _ = RewardArt.Heart;
+            });
     }
 
     /// <summary>Whether every picture handed out so far is painted or being finished by its worker (nothing left to set up or wait for).</summary>
@@ -157,6 +170,7 @@ public static class AccessoryArt
         get
         {
             if (s_unpainted.Count > 0) return false;
+            if (s_waitingForPaint.Count > 0 && s_painted is not { IsCompleted: true }) return false;
             foreach (var (_, pixels) in s_painting) if (!pixels.IsCompleted) return false;
             return true;
         }
@@ -172,6 +186,10 @@ public static class AccessoryArt
             texture.Apply();
         }
         s_painting.Clear();
+        s_painted?.GetAwaiter().GetResult();
+        s_painted = null;
+        foreach (var accessory in s_waitingForPaint) accessory.ToolPreview = Preview(accessory.ToolPreviewName);
+        s_waitingForPaint.Clear();
     }
 
     /// <summary>
