@@ -183,7 +183,7 @@ public static class CommandLine
                 OutDirectory = result.GetValue(Out),
                 Language = result.GetValue(Language),
             };
-            if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height };
+            if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height, WindowSizeGiven = true };
             return o;
         }
 

@@ -172,18 +172,25 @@ public static class CremaApp
             throw new WindowUnavailableException(noDisplay);
         }
         using var stop = new QuitOnSignal(host);
+        // The window comes back where the player left it, unless a size was asked for.
+        var kept = options.WindowSizeGiven ? null : host.StoredWindowGeometry;
         using var window = new RaylibHost(host, new RaylibHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = kept?.Width ?? options.WindowWidth,
+            Height = kept?.Height ?? options.WindowHeight,
             AfterFrame = options.UiGallery || options.Demo ? null : AfterGameFrame,
             // Recording takes the place of the speakers: the file gets exactly what the mixer plays.
             Audio = options.AudioOutPath == null,
         });
         using var recording = RecordAudio(host, options);
         window.Open();
+        if (kept is { } geometry)
+        {
+            host.RestoreWindow(geometry);
+            Log.Info($"Window restored: {geometry.Width} x {geometry.Height}{(geometry.Fullscreen ? ", full screen" : "")}");
+        }
         s_clock?.Mark("window open");
         window.Run();
         WriteCues(recording, options);

@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>The size was asked for (--window): it wins over the size and place kept from the last run.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Open the engine demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -73,6 +73,7 @@ public sealed class RaylibHost : IDisposable
         Renderer = new RaylibRenderer(_host) { UseEdgeFilter = !msaa && _options.EdgeFilter };
         _host.Device = new RaylibInputDevice();
         _host.Renderer = Renderer;
+        _host.Window = new RaylibWindow();
         if (_audioOpen)
         {
             _audioOutput = new RaylibAudioOutput();
@@ -113,6 +114,7 @@ public sealed class RaylibHost : IDisposable
             float dt = RL.GetFrameTime();
             if (!(dt > 0f)) dt = 1f / Math.Max(1, _options.TargetFps);
             _host.Step(Math.Min(dt, MaxFrameTime));
+            (_host.Device as RaylibInputDevice)?.ApplyCursor(_host.InputFrame);
             _audioOutput?.Update();
             FramesRun++;
             _options.AfterFrame?.Invoke();
@@ -177,6 +179,8 @@ public sealed class RaylibHost : IDisposable
         }
         if (_windowOpen)
         {
+            // The host keeps the place it last saw; nothing may ask a closed window where it is.
+            _host.Window = null;
             RL.CloseWindow();
             _windowOpen = false;
         }

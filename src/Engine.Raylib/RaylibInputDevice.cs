@@ -12,6 +12,34 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
+    private CursorShape _shape;
+    private bool _visible = true;
+
+    /// <summary>Gives the window the cursor the game asked for this frame (only changes reach the system).</summary>
+    public void ApplyCursor(InputFrame frame)
+    {
+        if (frame.CursorShape != _shape)
+        {
+            _shape = frame.CursorShape;
+            RL.SetMouseCursor(_shape switch
+            {
+                CursorShape.Arrow => MouseCursor.Arrow,
+                CursorShape.Text => MouseCursor.IBeam,
+                CursorShape.Crosshair => MouseCursor.Crosshair,
+                CursorShape.PointingHand => MouseCursor.PointingHand,
+                CursorShape.ResizeAll => MouseCursor.ResizeAll,
+                CursorShape.NotAllowed => MouseCursor.NotAllowed,
+                _ => MouseCursor.Default,
+            });
+        }
+        if (frame.CursorVisible != _visible)
+        {
+            _visible = frame.CursorVisible;
+            if (_visible) RL.ShowCursor();
+            else RL.HideCursor();
+        }
+    }
+
     public void Poll(InputFrame frame)
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();

@@ -41,6 +41,8 @@ public sealed partial class GameHost
     {
         try { _audio?.StopAll(); }
         catch (Exception ex) { Log.Exception(ex); }
+        // The window is still open here: its last place goes into the preferences with everything else.
+        RememberWindow();
         // Whatever the game set on its way out (OnApplicationQuit, OnDestroy) has run by now.
         _preferences?.Save();
     }

@@ -32,6 +32,11 @@ public sealed class InputFrame
 
     public float ScrollDelta { get; set; }
 
+    /// <summary>The cursor the game asks for (see <see cref="Cursor"/>); kept from frame to frame.</summary>
+    public CursorShape CursorShape { get; set; }
+
+    public bool CursorVisible { get; set; } = true;
+
     /// <summary>Sets pointer <paramref name="id"/> held at <paramref name="position"/> (y up from the bottom).</summary>
     public void SetPointer(int id, bool down, Vector2 position)
     {

@@ -31,6 +31,30 @@ public sealed class LiquidRenderer : Renderer
     /// </summary>
     public float Threshold => Falloff(1f / Reach);
 
+    /// <summary>
+    /// The density to give blobs of radius <paramref name="radius"/> laid <paramref name="spacing"/> apart along a
+    /// line so that the ribbon they make is cut at <paramref name="radius"/> from the line, as wide as one of them
+    /// alone: densities add up, so a ribbon of full-density blobs comes out wider than its drops, and the closer they
+    /// lie the wider. The sum across a line of blobs with the falloff (1 - x²)² over the reach R is
+    /// density × 16/15 × R / spacing × (1 - d²/R²)^(5/2) at distance d; this density puts the threshold at d = radius.
+    /// At most 1 (blobs too far apart for a ribbon keep their own size).
+    /// </summary>
+    public static float RibbonDensity(float spacing, float radius)
+    {
+        if (!(radius > 0f)) return 1f;
+        // Blobs lying on one another (a pitcher standing still) share the density of a short piece of line.
+        spacing = MathF.Max(spacing, radius * 0.02f);
+        float k = 15f / 16f * spacing / (radius * MathF.Sqrt(Reach * Reach - 1f));
+        return MathF.Min(1f, k);
+    }
+
+    /// <summary>Changes the density of blob <paramref name="index"/> of this frame's list.</summary>
+    public void SetDensity(int index, float density)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        _blobs[index] = _blobs[index] with { Density = density };
+    }
+
     /// <summary>The blobs listed this frame.</summary>
     public ReadOnlySpan<LiquidBlob> Blobs => _blobs.AsSpan(0, _count);
 

@@ -86,6 +86,15 @@ public sealed class EventSystem
         return _ui.Raycast(pos) is not null;
     }
 
+    /// <summary>The top-most raycast target under the mouse on the UI as walked this frame (walked now if not yet), or null.</summary>
+    public Graphic? HoverTarget()
+    {
+        var frame = World.Current.Host?.InputFrame;
+        if (frame is null) return null;
+        _ui.EnsureWalk();
+        return _ui.Raycast(frame.MousePosition);
+    }
+
     /// <summary>Same as <see cref="IsPointerOverUI"/>.</summary>
     public bool IsPointerOverGameObject(int pointerId = 0) => IsPointerOverUI(pointerId);
 

@@ -50,6 +50,7 @@ public static class MainSceneBuilder
         public MoneyTopCanvas Money;
         public OptionsTopCanvas Options;
         public OptionsPopup OptionsPopup;
+        public PausePopup PausePopup;
         public ClientManager Client;
         public AccessoriesManager Accessories;
         public AccessoryPanel Shop;
@@ -104,6 +105,8 @@ public static class MainSceneBuilder
         ui.m_panels.Add(r.MainPanel);
         ui.m_panels.Add(r.GamePanel);
         r.Shop = ShopBuilder.Build(uiGo.Transform, r.Cup);
+        // The shop's dimmed backdrop would let the customer and the home order bubble show through it.
+        r.Shop.GameObject.AddComponent<HideWhileActive>().m_hidden = r.Client.GetComponent<Engine.UI.CanvasGroup>() ?? r.Client.GameObject.AddComponent<Engine.UI.CanvasGroup>();
         ui.m_panels.Add(r.Shop);
         ui.m_panels.Add(r.Gallery);
         // The gallery's corner on the home panel shows now that the gallery exists, with its star labels.
@@ -136,6 +139,8 @@ public static class MainSceneBuilder
         ui.m_popups.Add(r.OfflineNotificationPopup);
         ui.m_popups.Add(r.NetworkAlertPopup);
         ui.m_popups.Add(r.RatingPopup);
+        r.PausePopup = PausePopupBuilder.Build(popups.Transform);
+        ui.m_popups.Add(r.PausePopup);
 
         r.Money = OverlaysBuilder.BuildMoney(camera);
         ui.m_topCanvases.Add(r.Money);

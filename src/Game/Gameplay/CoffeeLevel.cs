@@ -80,12 +80,14 @@ public partial class CoffeeLevel : Behaviour
             for (int i = zoneIndex; i < zones.Length && zones[i] && IsMilk(zones[i]); i++)
             {
                 zones[i].SetZoneGuide(true);
+                zones[i].LayGuideUnderMilkOf(zoneIndex);
                 zones[i].SetMatBlink();
             }
         }
         else
         {
             first.SetZoneGuide(true);
+            first.LayGuideUnderMilkOf(zoneIndex);
             first.SetMatBlink();
         }
     }

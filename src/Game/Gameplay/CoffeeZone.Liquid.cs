@@ -31,6 +31,9 @@ public partial class CoffeeZone
     private LiquidBlob m_lastBlob;
     private float m_lastFraction;
     private bool m_hasLastBlob;
+    private int m_lastBlobIndex;
+    private bool m_lastBlobStartsStroke;
+    private float m_lastSpacing;
     private float m_fillFade = 1f;
     private bool m_fillFading;
 
@@ -132,32 +135,69 @@ public partial class CoffeeZone
                 colored = true;
             }
         }
+        EndStroke(liquid);
     }
 
-    /// <summary>Adds <paramref name="blob"/> after the previous one of the same stroke, with in-between blobs where they are far apart.</summary>
+    /// <summary>
+    /// Adds <paramref name="blob"/> after the previous one of the same stroke, with in-between blobs where they are far
+    /// apart. A poured line's blobs share their density along it (<see cref="LiquidRenderer.RibbonDensity"/>), so the
+    /// ribbon is as wide as its drops however closely they lie; a lone drop keeps its full density and its size.
+    /// </summary>
     private void AddStroke(LiquidRenderer liquid, in LiquidBlob blob, float fraction)
     {
         if (!(blob.Radius > 0f)) return;
+        bool ribbon = zoneType == StepType.PourMilk;
+        float spacing = -1f;
         if (m_hasLastBlob && !CrossesHop(m_lastFraction, fraction))
         {
             LiquidBlob a = m_lastBlob;
             float gap = Vector3.Distance(a.Position, blob.Position);
             float r = MathF.Min(a.Radius, blob.Radius);
-            if (gap > r * RibbonSpacing && gap < (a.Radius + blob.Radius) * StrokeBreak)
+            if (gap < (a.Radius + blob.Radius) * StrokeBreak)
             {
-                int between = Math.Min(64, (int)MathF.Ceiling(gap / (r * RibbonSpacing)) - 1);
+                int between = gap > r * RibbonSpacing ? Math.Min(64, (int)MathF.Ceiling(gap / (r * RibbonSpacing)) - 1) : 0;
+                spacing = gap / (between + 1);
                 for (int k = 1; k <= between; k++)
                 {
                     float t = k / (float)(between + 1);
-                    liquid.Add(new LiquidBlob(Vector3.Lerp(a.Position, blob.Position, t), Mathf.Lerp(a.Radius, blob.Radius, t),
-                        Mathf.Lerp(a.Density, blob.Density, t)));
+                    float radius = Mathf.Lerp(a.Radius, blob.Radius, t);
+                    float density = Mathf.Lerp(a.Density, blob.Density, t);
+                    if (ribbon) density *= LiquidRenderer.RibbonDensity(spacing, radius);
+                    liquid.Add(new LiquidBlob(Vector3.Lerp(a.Position, blob.Position, t), radius, density));
                 }
+                // The stroke's first blob was listed alone at full density; it is part of the ribbon now, with the
+                // extra that rounds the ribbon's end to its width.
+                if (ribbon && m_lastBlobStartsStroke && m_lastBlobIndex < liquid.BlobCount)
+                    liquid.SetDensity(m_lastBlobIndex, a.Density * EndCapDensity(spacing, a.Radius));
             }
+            else EndStroke(liquid);
         }
-        liquid.Add(blob);
+        else EndStroke(liquid);
+        float own = ribbon && spacing >= 0f ? blob.Density * LiquidRenderer.RibbonDensity(spacing, blob.Radius) : blob.Density;
+        int before = liquid.BlobCount;
+        liquid.Add(blob with { Density = own });
+        m_lastBlobIndex = liquid.BlobCount > before ? liquid.BlobCount - 1 : int.MaxValue;
+        m_lastBlobStartsStroke = spacing < 0f;
+        m_lastSpacing = spacing;
         m_lastBlob = blob;
         m_lastFraction = fraction;
         m_hasLastBlob = true;
+    }
+
+    /// <summary>
+    /// A ribbon's end has only half a line of blobs beside it and would pinch; its end blob carries this much more
+    /// density than the rest, which keeps the ribbon within a few hundredths of its width up to its end and rounds it there.
+    /// </summary>
+    private const float EndCapExtra = 0.45f;
+
+    private static float EndCapDensity(float spacing, float radius) => MathF.Min(1f, LiquidRenderer.RibbonDensity(spacing, radius) + EndCapExtra);
+
+    /// <summary>Rounds the end of the stroke listed last on <paramref name="liquid"/> (call when the list is complete or a stroke breaks).</summary>
+    private void EndStroke(LiquidRenderer liquid)
+    {
+        if (zoneType != StepType.PourMilk || !m_hasLastBlob || m_lastBlobStartsStroke || m_lastBlobIndex >= liquid.BlobCount) return;
+        liquid.SetDensity(m_lastBlobIndex, m_lastBlob.Density * EndCapDensity(m_lastSpacing, m_lastBlob.Radius));
+        m_lastBlobStartsStroke = true;
     }
 
     private LiquidRenderer EnsureFill()
@@ -171,25 +211,45 @@ public partial class CoffeeZone
         return m_fill;
     }
 
-    /// <summary>Sorting order of the first zone's fill; each later zone's lies one above, all of them under the drops (-10).</summary>
+    /// <summary>Sorting order of the first zone's fill; each later zone's lies two above (a guide fits between), all of them under the drops (-10).</summary>
     private const int FirstFillSortingOrder = -1000;
 
-    /// <summary>Under every zone's fill: what lies on the bare coffee only (the milk thread a nail drags).</summary>
-    internal const int UnderFillsSortingOrder = FirstFillSortingOrder - 1;
+    /// <summary>Under every zone's fill and every guide: what lies on the bare coffee only (the milk thread a nail drags).</summary>
+    internal const int UnderFillsSortingOrder = FirstFillSortingOrder - 2;
 
     /// <summary>
     /// Later zones are painted over earlier ones: the liquid draws without depth and equal orders are sorted far to
     /// near, so with one shared order a small late zone behind a big earlier one (ears, an eye, veins) went under it.
     /// </summary>
-    private int FillSortingOrder
+    private int FillSortingOrder => FillSortingOrderAt(LevelIndex);
+
+    private static int FillSortingOrderAt(int index) => FirstFillSortingOrder + 2 * Math.Clamp(index, 0, 480);
+
+    /// <summary>The sorting order of a guide shown while the zone at <paramref name="currentIndex"/> is being made:
+    /// over the fills of the zones before it, under its own milk and every later zone's.</summary>
+    internal static int GuideSortingOrderDuring(int currentIndex) => FillSortingOrderAt(currentIndex) - 1;
+
+    private int LevelIndex
     {
         get
         {
             CoffeeZone[] zones = Level ? Level.m_coffeeZones : null;
             int index = zones is null ? -1 : Array.IndexOf(zones, this);
-            if (index < 0) index = Transform.GetSiblingIndex();
-            return FirstFillSortingOrder + Math.Clamp(index, 0, 900);
+            return index < 0 ? Transform.GetSiblingIndex() : index;
         }
+    }
+
+    /// <summary>
+    /// Lays this zone's dashed guide under the milk of the zone at <paramref name="currentIndex"/> (the step being
+    /// made) and of every later zone, and over what the earlier steps left: the pitcher's stream covers the dashes
+    /// as it goes, and a line to pour on a finished fill stays readable on it.
+    /// </summary>
+    public void LayGuideUnderMilkOf(int currentIndex)
+    {
+        if (zoneType != StepType.FillMilk && zoneType != StepType.PourMilk && zoneType != StepType.Chocolate) return;
+        if (!m_dashSpline) return;
+        var renderer = m_dashSpline.GetComponent<MeshRenderer>();
+        if (renderer) renderer.SortingOrder = GuideSortingOrderDuring(currentIndex);
     }
 
     /// <summary>Whether the zone's finished look is its own fill (a nail-pulled shape keeps its mesh).</summary>
@@ -209,6 +269,7 @@ public partial class CoffeeZone
             float f = drop.m_pathFraction;
             AddStroke(fill, new LiquidBlob(drop.Transform.Position, DropRadius(drop, true) * TaperRadius(f), TaperDensity(f)), f);
         }
+        EndStroke(fill);
         fill.Opacity = 0f;
         m_fillFade = 0f;
         m_fillFading = true;
@@ -234,6 +295,7 @@ public partial class CoffeeZone
             Vector3 p = m_spline.EvaluatePosition(f);
             AddStroke(fill, new LiquidBlob(p, radius * TaperRadius(f), TaperDensity(f)), f);
         }
+        EndStroke(fill);
         fill.Opacity = 1f;
         m_fillFading = false;
         m_mesh.Enabled = false;

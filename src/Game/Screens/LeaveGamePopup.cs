@@ -5,6 +5,9 @@ namespace Velkor.Scene.MainScene.UI;
 /// <summary>"Leave the café?": accepting quits the game, declining (or closing) only closes the popup.</summary>
 public sealed class LeaveGamePopup : AConfirmPopup
 {
+    /// <summary>Enter stays in the café: quitting takes a deliberate click on the yes button.</summary>
+    public override PushButton mainButton => m_declineButton;
+
     protected override void Awake()
     {
         base.Awake();

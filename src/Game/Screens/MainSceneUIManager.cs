@@ -56,6 +56,17 @@ public sealed class MainSceneUIManager : AUIManager
         if (m_offlinePending) TryOfferOfflineEarnings();
     }
 
+    /// <summary>
+    /// The window lost focus or was minimised: an order being drawn stops under the pause card, so nothing is poured
+    /// or lost while the player is away. Anywhere else the screens simply wait.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || activePopup != null || currentPanel is not GamePanel || !HasPopup<PausePopup>()) return;
+        if (GameManager.Instance?.m_coffeeLevelManager is not { isLevelPlaying: true }) return;
+        OpenPopup<PausePopup>();
+    }
+
     /// <summary>A coin reward was earned: the gift popup shows the coin gift and pays <paramref name="coin"/> when closed.</summary>
     public void ShowPopUpCoin(ulong coin)
     {

@@ -8,6 +8,9 @@ namespace Velkor.UI;
 /// </summary>
 public abstract class AClosablePopup : AUIPopup
 {
+    /// <summary>Enter closes a closable popup through its close button, unless the popup names a better one.</summary>
+    public override PushButton mainButton => m_closeButton;
+
     /// <summary>Optional button that closes the popup.</summary>
     public PushButton m_closeButton;
 

@@ -8,6 +8,9 @@ namespace Velkor.UI;
 /// </summary>
 public abstract class AConfirmPopup : AClosablePopup
 {
+    /// <summary>Enter says yes.</summary>
+    public override PushButton mainButton => m_acceptButton;
+
     public PushButton m_acceptButton;
     public PushButton m_declineButton;
 

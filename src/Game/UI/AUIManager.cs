@@ -71,6 +71,23 @@ public abstract partial class AUIManager : Behaviour, ISceneUI
     protected override void Update()
     {
         if (Engine.Input.Input.BackPressed) Back();
+        // Alt+Enter belongs to the window (full screen), not to the popup.
+        if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Enter)
+            && !Engine.Input.Input.GetKey(Engine.Input.Key.LeftAlt) && !Engine.Input.Input.GetKey(Engine.Input.Key.RightAlt))
+            PressMainButton();
+    }
+
+    /// <summary>
+    /// What Enter does: presses the open popup's main button when a finger could press it now. Nothing under the busy
+    /// overlay, with no popup open, or while the button is hidden, greyed or still on its way in.
+    /// </summary>
+    public bool PressMainButton()
+    {
+        if (m_processingPopup && m_processingPopup.GameObject.ActiveSelf) return false;
+        var popup = activePopup;
+        if (popup == null || !popup.GameObject.ActiveInHierarchy) return false;
+        var button = popup.mainButton;
+        return button && button.PressFromKeyboard();
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,12 @@ public abstract class AUIPopup : Behaviour
     /// <summary>Whether the back key (and <see cref="AUIManager.CloseActivePopup"/> without force) may close it.</summary>
     public virtual bool IsClosable() => false;
 
+    /// <summary>
+    /// The button Enter presses while this popup is open: the one that takes the popup's offer and moves on (claim,
+    /// continue, collect, yes). Null for a popup without one.
+    /// </summary>
+    public virtual PushButton mainButton => null;
+
     /// <summary>Steps the camera back, runs <see cref="OnClose"/> and deactivates the popup.</summary>
     public virtual void Close()
     {

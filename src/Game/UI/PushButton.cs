@@ -142,6 +142,23 @@ public partial class PushButton : Button
     /// <summary>Raises <see cref="onClick"/> directly: no animation, sound or haptics.</summary>
     public void InvokeOnClick() => onClick?.Invoke();
 
+    /// <summary>
+    /// A press from the keyboard: the same click a finger gives (feedback, sound, <see cref="onClick"/>), but only when
+    /// a finger could press the button now: usable, shown, and the top-most thing at its centre. False when it was not.
+    /// </summary>
+    public bool PressFromKeyboard()
+    {
+        if (!GameObject.ActiveInHierarchy || !IsInteractable()) return false;
+        var rect = GameObject.RectTransform;
+        var events = EventSystem.Current;
+        if (rect is null || events is null) return false;
+        Canvas.ForceUpdateCanvases();
+        var hit = events.RaycastTop(rect.GetScreenRect().Center);
+        if (hit is null || !hit.Transform.IsChildOf(Transform)) return false;
+        OnClick();
+        return true;
+    }
+
     // ---- life cycle ----
 
     protected override void Awake()

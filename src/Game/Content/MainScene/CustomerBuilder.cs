@@ -77,11 +77,13 @@ internal static class CustomerBuilder
         lerp.m_damp = 5f;
         lerp.m_minOffsetToValidate = 0.5f;
         client.m_posLerp = lerp;
-        // Landscape: the larger cup comes up to the bubble, so the customer waits higher at home (the upgrade button is beside the cup).
+        // Landscape: the larger cup comes up to the bubble, so the customer waits higher at home (the upgrade button is beside the cup);
+        // in game the saucer reaches the bottom of the window, so the portrait waits left of it, clear of the saucer
+        // and of the window's edge down to a 4:3 window, with its smiley between it and the saucer.
         var landscape = block.GameObject.AddComponent<LandscapePlacement>();
         landscape.m_lerp = lerp;
         landscape.m_portraitPoses = lerp.m_poses;
-        landscape.m_landscapePoses = new[] { new Vector2(0f, 700f), new Vector2(-112f, -720f), new Vector2(0f, 700f) };
+        landscape.m_landscapePoses = new[] { new Vector2(0f, 700f), new Vector2(-810f, -660f), new Vector2(0f, 700f) };
         block.GameObject.AddComponent<CustomerUpgradeRelay>().m_client = client;
         return client;
     }

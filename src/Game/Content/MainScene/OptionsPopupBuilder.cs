@@ -17,7 +17,8 @@ internal static class OptionsPopupBuilder
 
     public static OptionsPopup Build(Transform canvas, OptionsTopCanvas bar)
     {
-        var (root, card) = PopupFrame.Build(canvas, "OptionsPopup", new Vector2(880f, 1080f + LanguageRowBuilder.Height), OptionsArt.Gear, UIPalette.Caramel, "Gear", 36f, 36f, 36f, 36f);
+        // The card grows by the language row and the shortcuts block, which sit between the sliders and the toggles.
+        var (root, card) = PopupFrame.Build(canvas, "OptionsPopup", new Vector2(880f, 1080f + LanguageRowBuilder.Height + ShortcutsListBuilder.Height), OptionsArt.Gear, UIPalette.Caramel, "Gear", 36f, 36f, 36f, 36f);
         var popup = root.GameObject.AddComponent<OptionsPopup>();
 
         var close = ScreenKit.RoundButton(card, "CloseButton", UIArt.Cross, ScreenKit.Light, 104f);
@@ -28,6 +29,7 @@ internal static class OptionsPopupBuilder
 
         popup.m_musicSlider = Slider(card, "MusicSlider", "options_music", OptionsArt.Note, -290f);
         popup.m_sfxSlider = Slider(card, "SfxSlider", "options_effects", ScreenArt.SoundOn, -480f);
+        ShortcutsListBuilder.Build(card, 680f + LanguageRowBuilder.Height, SliderWidth + 60f);
 
         var toggles = UIKit.Rect("Toggles", card).Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 240f), new Vector2(0.5f, 0f));
         var sound = ScreenKit.RoundButton(toggles, "SoundButton", ScreenArt.SoundOn, ScreenKit.Caramel, 150f, UIPalette.Foam);

@@ -74,7 +74,8 @@ public static class SprinklesRigBuilder
         renderer.SharedMesh = PochoirSheet.CreateMesh();
         sheet.m_pictureMaterial = new Material(Shader.Unlit) { Name = "PochoirPicture" };
         sheet.m_paintMaterial = new Material(Shader.Unlit) { Name = "PochoirPaint" };
-        renderer.SharedMaterials = new[] { sheet.m_pictureMaterial, sheet.m_paintMaterial };
+        sheet.m_backMaterial = new Material(Shader.Unlit) { Name = "PochoirBack", Color = PochoirSheet.BackColor };
+        renderer.SharedMaterials = new[] { sheet.m_pictureMaterial, sheet.m_paintMaterial, sheet.m_backMaterial };
         sheet.m_renderer = renderer;
         sheet.m_painter = painter;
         var collider = sheetGo.AddComponent<MeshCollider>();

@@ -16,9 +16,6 @@ namespace Velkor.Content.Prefabs;
 /// </summary>
 public static class GuidePrefabs
 {
-    /// <summary>Below the transparent queue, so the dashes are drawn before (under) the milk.</summary>
-    public const int GuideRenderQueue = 2450;
-
     /// <summary>
     /// A dashed line along <paramref name="spline"/>, lying on the path's plane (its local y up), as a child of the
     /// path's object, with its own material and a <see cref="MaterialBlink"/>.
@@ -54,8 +51,9 @@ public static class GuidePrefabs
         var filter = go.AddComponent<MeshFilter>();
         filter.SharedMesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
-        // Drawn with the solid things, before the milk: milk poured over the guide covers it as it would on a cup.
-        var mat = new Material(Shader.Unlit) { Name = name, MainTexture = GuideArt.DashTexture, RenderQueue = GuideRenderQueue };
+        // Drawn with the liquids, in sorting order: a milk zone lays its guide between the milk poured before its
+        // step and the milk of its step (CoffeeZone.LayGuideUnderMilkOf); any other guide stays over the liquid.
+        var mat = new Material(Shader.Unlit) { Name = name, MainTexture = GuideArt.DashTexture };
         renderer.SharedMaterial = mat;
         var blink = go.AddComponent<MaterialBlink>();
         blink.m_mat = mat;

@@ -74,6 +74,7 @@ public class InputManager : Behaviour
         var area = go.AddComponent<SlideArea>();
         area.horizontalOnly = horizontalOnly;
         go.AddComponent<DragTresholdUtil>();
+        go.AddComponent<ToolCursor>().m_slideArea = area;
         var input = go.AddComponent<InputManager>();
         input.m_slideArea = area;
         input.m_sensitivity = sensitivity;

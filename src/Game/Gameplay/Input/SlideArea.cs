@@ -10,6 +10,8 @@ namespace Velkor.InputControllers;
 /// The invisible full-screen surface the drawing reads its one finger from: it counts the pointers that are
 /// down, remembers the latest pointer position and turns drag events into a per-frame movement in world units
 /// of the main camera. Draws nothing; it only catches pointer rays, so it must sit behind every button.
+/// At the desk, holding Space is one more finger: it goes down where the mouse is (or mid-screen when the mouse is
+/// over something else), follows the mouse while held and lifts with the key.
 /// </summary>
 public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -43,8 +45,28 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
     private Vector2 m_delta;
     private int m_frame = -1;
 
-    /// <summary>Pointers down now; never below 0.</summary>
-    public int touchCount { get; private set; }
+    /// <summary>Pointers down now, the Space key's finger included; never below 0.</summary>
+    public int touchCount
+    {
+        get
+        {
+            // The key's finger is read once a frame, by whoever asks first, like the movement.
+            if (m_frame != Time.FrameCount) Refresh();
+            return m_touchCount;
+        }
+        private set => m_touchCount = value;
+    }
+
+    private int m_touchCount;
+
+    /// <summary>The key that holds a finger down.</summary>
+    public const Key HoldKey = Key.Space;
+
+    /// <summary>Whether the Space key's finger is down now.</summary>
+    public bool isKeyHeld { get { if (m_frame != Time.FrameCount) Refresh(); return m_keyFinger; } }
+
+    private bool m_keyFinger;
+    private Vector2 m_keyMouse;
 
     public bool moved => delta != Vector2.Zero;
     public bool isMoving => touchCount > 0 && delta != Vector2.Zero;
@@ -55,6 +77,7 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
         base.OnEnable();
         // Ups that happened while we were off never reached us: start counting afresh.
         touchCount = 0;
+        m_keyFinger = false;
     }
 
     protected override void Start()
@@ -74,13 +97,18 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
     public void OnDrag(PointerEventData eventData)
     {
         position = eventData.Position;
-        // Pixels to world units of an orthographic view: the screen height spans twice the camera's size.
         // A second drag in the same frame replaces the first: the frame reads the latest movement only.
+        pointerDelta = ToWorld(eventData.Delta);
+        OnPointerDragAction?.Invoke();
+    }
+
+    /// <summary>Pixels to world units of an orthographic view: the screen height spans twice the camera's size.</summary>
+    private static Vector2 ToWorld(Vector2 pixels)
+    {
         float height = Math.Max(1, Screen.Height);
         var cam = Camera.Main;
         float size = cam is not null ? cam.OrthographicSize : FallbackOrthographicSize;
-        pointerDelta = eventData.Delta / height * 2f * size;
-        OnPointerDragAction?.Invoke();
+        return pixels / height * 2f * size;
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -98,6 +126,7 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
     private void Refresh()
     {
         m_frame = Time.FrameCount;
+        UpdateKeyFinger();
         float h = Input.GetAxis("Horizontal");
         float v = Input.GetAxis("Vertical");
         if (h != 0f || v != 0f)
@@ -116,5 +145,48 @@ public class SlideArea : Graphic, IPointerDownHandler, IDragHandler, IPointerUpH
         {
             m_delta = Vector2.Zero;
         }
+    }
+
+    /// <summary>
+    /// Space down puts a finger down, if a finger could touch this surface now (nothing over it where the mouse is,
+    /// or mid-screen: a popup's dimmer covers both); while held it follows the mouse; Space up lifts it.
+    /// </summary>
+    private void UpdateKeyFinger()
+    {
+        if (!m_keyFinger)
+        {
+            if (!Input.GetKeyDown(HoldKey) || !IsActiveAndEnabled) return;
+            Vector2 mouse = Input.MousePosition;
+            Vector2 centre = new(Screen.Width * 0.5f, Screen.Height * 0.5f);
+            Vector2? at = Reaches(mouse) ? mouse : Reaches(centre) ? centre : null;
+            if (at is null) return;
+            m_keyFinger = true;
+            m_keyMouse = mouse;
+            position = at.Value;
+            m_touchCount++;
+            pointerDelta = Vector2.Zero;
+            OnPointerDownAction?.Invoke();
+            return;
+        }
+        if (!Input.GetKey(HoldKey))
+        {
+            m_keyFinger = false;
+            if (m_touchCount > 0) m_touchCount--;
+            pointerDelta = Vector2.Zero;
+            OnPointerUpAction?.Invoke();
+            return;
+        }
+        Vector2 now = Input.MousePosition;
+        if (now == m_keyMouse) return;
+        pointerDelta = ToWorld(now - m_keyMouse);
+        m_keyMouse = now;
+        position = now;
+        OnPointerDragAction?.Invoke();
+    }
+
+    private bool Reaches(Vector2 screenPoint)
+    {
+        var events = EventSystem.Current;
+        return events is not null && events.RaycastTop(screenPoint) == this;
     }
 }

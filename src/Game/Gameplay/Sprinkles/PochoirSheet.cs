@@ -11,6 +11,8 @@ namespace Velkor;
 /// local -Z) whose "Peel" blend shape folds it back from the bottom-left corner, drawn twice: the sheet picture
 /// (material 0) and, over it, the painter's live canvas (material 1) so landing sprinkles show at once. Also makes the
 /// sheet's animator states: "Add" (the sheet drops onto the cup) and "Remove" (the peel, scrubbed by normalised time).
+/// The part folded back lies on top with its back up: it is drawn as plain card (material 2), not as the picture seen
+/// through the card.
 /// </summary>
 public class PochoirSheet : Behaviour
 {
@@ -34,8 +36,14 @@ public class PochoirSheet : Behaviour
     /// <summary>Shows the painter's canvas over the picture.</summary>
     public Material m_paintMaterial;
     public TexturePainter m_painter;
+    /// <summary>The card's back, shown where the sheet is folded over.</summary>
+    public Material m_backMaterial;
+
+    /// <summary>The colour of the card's back: paler and greyer than its printed front.</summary>
+    public static readonly Color BackColor = new(0.9f, 0.92f, 0.95f, 1f);
 
     private float m_alpha = 1f;
+    private int m_foldedCells = -1;
 
     /// <summary>The sheet's opacity (the drop fades it in, the peel fades it out).</summary>
     public float Alpha => m_alpha;
@@ -44,12 +52,66 @@ public class PochoirSheet : Behaviour
     public void SetPeel(float amount)
     {
         if (m_renderer && m_renderer.SharedMesh is { BlendShapeCount: > 0 }) m_renderer.SetBlendShapeWeight(0, Mathf.Clamp01(amount) * 100f);
+        if (m_renderer && m_renderer.SharedMesh is { SubMeshCount: >= 3 } mesh) SplitFold(mesh, Mathf.Clamp01(amount));
     }
+
+    /// <summary>
+    /// Moves the triangles behind the fold line (those that have turned over) from the picture and paint sub-meshes to
+    /// the back's. Rebuilt only when the fold crosses a row of cells.
+    /// </summary>
+    private void SplitFold(Mesh mesh, float amount)
+    {
+        // Past a quarter turn of the roll the card shows its back.
+        float fold = FoldLine(amount) - MathF.PI * RollRadius * 0.5f;
+        // Both triangles of a cell lie in bands across the diagonal (their shared edge runs along it), so the fold is a
+        // straight line of triangles; a triangle has turned over once its middle is that far behind the fold. Bands count in
+        // thirds of a cell along x + y.
+        int bands = 0;
+        for (int k = 0; k < 6 * Cells; k++)
+        {
+            float middle = (k / 3f / Cells - 1f) * MathF.Sqrt(0.5f);
+            if (middle < fold) bands = k + 1;
+        }
+        if (bands == m_foldedCells) return;
+        m_foldedCells = bands;
+        var front = new List<int>(Cells * Cells * 6);
+        var back = new List<int>();
+        int side = Cells + 1;
+        for (int y = 0; y < Cells; y++)
+        {
+            for (int x = 0; x < Cells; x++)
+            {
+                int a = y * side + x, b = a + 1, c = a + side, d = c + 1;
+                // Middles at x + y + 2/3 and x + y + 4/3 cells.
+                List<int> first = 3 * (x + y) + 2 < bands ? back : front;
+                first.Add(a); first.Add(c); first.Add(b);
+                List<int> second = 3 * (x + y) + 4 < bands ? back : front;
+                second.Add(b); second.Add(c); second.Add(d);
+            }
+        }
+        int[] frontTriangles = front.ToArray();
+        mesh.SetTriangles(frontTriangles, 0);
+        mesh.SetTriangles(frontTriangles, 1);
+        mesh.SetTriangles(back.ToArray(), 2);
+    }
+
+    /// <summary>Radius the card rolls over at the fold.</summary>
+    private const float RollRadius = 0.035f;
+
+    /// <summary>Where the fold line lies along the diagonal (from -0.72 at the corner) when the sheet is peeled by <paramref name="amount"/>.</summary>
+    private static float FoldLine(float amount) => -0.72f + amount * 0.87f;
 
     public void SetAlpha(float alpha)
     {
         m_alpha = Mathf.Clamp01(alpha);
         if (m_pictureMaterial is not null) m_pictureMaterial.Alpha = m_alpha;
+        if (m_backMaterial is not null)
+        {
+            m_backMaterial.Alpha = m_alpha;
+            // Solid card hides the sprinkles lying beneath it (drawn after it among the see-through things); it turns
+            // see-through only to fade away.
+            m_backMaterial.RenderQueue = m_alpha >= 0.999f ? 2000 : 3000;
+        }
         UpdatePaint();
     }
 
@@ -67,7 +129,7 @@ public class PochoirSheet : Behaviour
 
     /// <summary>
     /// The sheet: a grid over -0.5..0.5 with texture coordinates 0..1, two sub-meshes on the same triangles (picture and
-    /// paint) and the "Peel" blend shape.
+    /// paint), a third for the card's back (empty while the sheet lies flat) and the "Peel" blend shape.
     /// </summary>
     public static Mesh CreateMesh(string name = "PochoirSheet")
     {
@@ -101,9 +163,10 @@ public class PochoirSheet : Behaviour
         mesh.SetVertices(vertices);
         mesh.SetUVs(uv);
         mesh.SetNormals(normals);
-        mesh.SubMeshCount = 2;
+        mesh.SubMeshCount = 3;
         mesh.SetTriangles(triangles, 0);
         mesh.SetTriangles(triangles, 1);
+        mesh.SetTriangles(Array.Empty<int>(), 2);
         var delta = new Vector3[vertices.Length];
         for (int f = 1; f <= PeelFrames; f++)
         {
@@ -122,11 +185,11 @@ public class PochoirSheet : Behaviour
     /// </summary>
     public static Vector3 PeelPosition(Vector3 flat, float amount)
     {
-        const float radius = 0.035f;
+        const float radius = RollRadius;
         var diagonal = new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f));
         var p = new Vector2(flat.X, flat.Y);
         float s = Vector2.Dot(p, diagonal);
-        float fold = -0.72f + amount * 0.87f;
+        float fold = FoldLine(amount);
         float behind = fold - s;
         if (behind <= 0f) return flat;
         float along, height;

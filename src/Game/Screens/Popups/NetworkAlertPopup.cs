@@ -8,6 +8,9 @@ namespace Velkor.Scene.MainScene.UI;
 /// <summary>"No connection": the background dims in, and on "OK" the panel slides down and away before the popup closes.</summary>
 public class NetworkAlertPopup : AClosablePopup
 {
+    /// <summary>Enter is "OK".</summary>
+    public override PushButton mainButton => m_closeAnimButton;
+
     public PushButton m_closeAnimButton;
     public Transform m_panel;
     public Image m_background;

@@ -12,6 +12,9 @@ namespace Velkor.Scene.MainScene.UI;
 /// </summary>
 public sealed class OfflineEarningPopup : AClosablePopup
 {
+    /// <summary>Enter collects the coins as they are (the doubled amount needs a video).</summary>
+    public override PushButton mainButton => m_collectCoinsButton;
+
     public Text m_coinGainText;
     public PushButton m_collectCoinsButton;
     public PushButton m_collectCoinsRewardButton;

@@ -12,6 +12,9 @@ namespace Velkor.Scene.MainScene.UI;
 /// </summary>
 public sealed class RatingPopup : AUIPopup, IRateUsAlertAdapter
 {
+    /// <summary>Enter says yes to the step on screen.</summary>
+    public override PushButton mainButton => isRateStep ? m_yesRateButton : m_yesLikeButton;
+
     public GameObject m_likeLayout;
     public PushButton m_yesLikeButton;
     public PushButton m_noLikeButton;

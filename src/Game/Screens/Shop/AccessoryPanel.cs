@@ -17,7 +17,7 @@ using Velkor.UI;
 /// open tab, drawn after a short roulette over the locked cards, and the gift popup then reveals it. Any owned item
 /// can be put on the table by touching its card.
 /// </summary>
-public class AccessoryPanel : AUIPanel
+public class AccessoryPanel : AUIPanel, IScrollHandler
 {
     public Text m_coinsText;
     public Text m_priceText;
@@ -174,6 +174,28 @@ public class AccessoryPanel : AUIPanel
     }
 
     public void NextPanel() => SetPanel(m_selectedPanelType + 1);
+
+    /// <summary>Shortest time between two pages turned by the wheel, so one flick of a free-spinning wheel turns one page.</summary>
+    public const float WheelTurnInterval = 0.2f;
+
+    private float m_wheel;
+    private float m_lastWheelTurn = float.NegativeInfinity;
+
+    /// <summary>
+    /// The mouse wheel over the shop turns its pages: towards the player the next page, away the previous one. A
+    /// touchpad's small steps add up to one notch; nothing turns while the roulette runs or the panel leaves.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (m_closing || (m_modal && m_modal.ActiveSelf)) { m_wheel = 0f; return; }
+        m_wheel += eventData.ScrollDelta.Y;
+        if (MathF.Abs(m_wheel) < 1f || Time.UnscaledTime - m_lastWheelTurn < WheelTurnInterval) return;
+        int page = m_selectedPanelType + (m_wheel < 0f ? 1 : -1);
+        m_wheel = 0f;
+        if (page < 0 || page > 2) return;
+        m_lastWheelTurn = Time.UnscaledTime;
+        SetPanel(page);
+    }
 
     public void PrevPanel() => SetPanel(m_selectedPanelType - 1);
 

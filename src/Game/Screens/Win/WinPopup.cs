@@ -21,6 +21,15 @@ namespace Velkor.Scene.MainScene.UI;
 /// </summary>
 public sealed partial class WinPopup : AClosablePopup
 {
+    /// <summary>
+    /// Enter takes the free way on: the coins as they are, "Continue", or "No, thanks" to the gauge video. Never a
+    /// video (an advert the player did not click for), never "Lose it".
+    /// </summary>
+    public override PushButton mainButton
+        => Usable(m_normalGoldBtn) ? m_normalGoldBtn : Usable(m_noGoldBtn) ? m_noGoldBtn : Usable(m_noThxFillBtn) ? m_noThxFillBtn : null;
+
+    private static bool Usable(PushButton button) => button && button.GameObject.ActiveInHierarchy && button.IsInteractable();
+
     public Animator m_animator;
     public Camera m_endRenderCam;
     /// <summary>An offer button appears from this scale to its own over <see cref="m_buttonPopTime"/> seconds.</summary>

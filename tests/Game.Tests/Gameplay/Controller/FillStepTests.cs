@@ -43,6 +43,25 @@ public class FillStepTests
     }
 
     [Fact]
+    public void Holding_space_pours_as_a_held_finger_does_and_letting_go_stops_the_pour()
+    {
+        using var f = Ready(null, new ZoneSpec(Step.FillMilk) { Duration = 1f, AutoPlayAfter = 1.1f });
+        var keys = f.Host.ScriptedInput;
+        keys.MoveTo(ControllerFixture.Center);
+        keys.HoldKey(Engine.Input.Key.Space);
+        f.StepUntil(() => f.Zone(0).m_currentProgress > 0.3f, 200, "progress while Space is held");
+        Assert.Equal(1, Velkor.InputControllers.InputManager.touchCount);
+        Assert.True(f.Zone(0).MilkSphereCount + f.Zone(0).PendingSphereCount > 0, "milk flows while Space is held");
+        keys.ReleaseKey(Engine.Input.Key.Space);
+        f.Step(2);
+        float held = f.Zone(0).m_currentProgress;
+        f.Step(60);
+        Assert.Equal(0, Velkor.InputControllers.InputManager.touchCount);
+        Assert.Equal(held, f.Zone(0).m_currentProgress);
+        Assert.InRange(held, 0.3f, 0.9f);
+    }
+
+    [Fact]
     public void Lifting_the_finger_before_the_tool_delay_gives_no_progress_and_a_new_press_waits_again()
     {
         using var f = Ready(null, new ZoneSpec(Step.FillMilk) { Duration = 1f });

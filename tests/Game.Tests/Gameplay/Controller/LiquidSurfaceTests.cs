@@ -71,9 +71,11 @@ public class LiquidSurfaceTests
     }
 
     [Fact]
-    public void A_pour_is_an_even_ribbon_that_thins_at_its_end()
+    public void A_pour_is_an_even_ribbon_as_wide_as_its_drops_that_thins_at_its_end()
     {
-        using var f = Ready(new ZoneSpec(Step.PourMilk) { Duration = 1f, Length = 2f }, new ZoneSpec(Step.FillMilk) { Duration = 1f });
+        // A line long for its drops, as the levels' lines are: its ends (each reaching a blob's falloff into the line)
+        // leave a stretch of straight middle between them.
+        using var f = Ready(new ZoneSpec(Step.PourMilk) { Duration = 1f, Length = 8f }, new ZoneSpec(Step.FillMilk) { Duration = 1f });
         CoffeeZone zone = f.Zone(0);
         f.Press();
         f.StepUntil(() => zone.FillLiquid is { BlobCount: > 0 }, 400, "the reveal");
@@ -87,11 +89,14 @@ public class LiquidSurfaceTests
             while (w < 2f && fill.Covers(new Vector3(x, 0f, w))) w += 0.002f;
             return w;
         }
-        var middle = Enumerable.Range(0, 40).Select(i => HalfWidth(-0.6f + i * 0.02f)).ToArray();
+        var middle = Enumerable.Range(0, 40).Select(i => HalfWidth(-2.4f + i * 0.02f)).ToArray();
         Assert.True(middle.Min() > 0.3f, $"the middle is covered ({middle.Min()})");
         // No beads: along the straight middle of the pour the edge moves by well under a tenth of the width.
         Assert.True(middle.Max() - middle.Min() < middle.Average() * 0.06f, $"edge from {middle.Min()} to {middle.Max()}");
-        float tail = HalfWidth(0.95f);
+        // As wide as the drops: the ribbon's edge lies at a drop's radius from the line, not where the summed drops reach.
+        float drop = fill.Blobs.ToArray().Where(b => b.Position.X > -2.4f && b.Position.X < -1.6f).Max(b => b.Radius);
+        Assert.InRange(middle.Average(), drop * 0.95f, drop * 1.05f);
+        float tail = HalfWidth(3.8f);
         Assert.True(tail < middle.Average() * 0.6f, $"tail half width {tail} against {middle.Average()}");
     }
 }

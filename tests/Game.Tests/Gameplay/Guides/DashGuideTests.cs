@@ -58,7 +58,10 @@ public sealed class DashGuideTests
                 fills++;
                 var dash = level.m_coffeeZones[z].m_dashSpline;
                 var renderer = dash.GetComponent<MeshRenderer>();
-                Assert.True(renderer.SharedMaterial.RenderQueue < 2500, "the guide is drawn with the solid things, before the milk");
+                // Sorted with the liquids, laid under the milk of its own step when that step comes.
+                Assert.True(renderer.SharedMaterial.IsTransparent, "the guide is not sorted with the liquids");
+                level.m_coffeeZones[z].LayGuideUnderMilkOf(z);
+                Assert.True(renderer.SortingOrder < level.m_coffeeZones[z].DropLiquid.SortingOrder, "the guide is drawn over the milk poured on it");
 
                 // The guide's dashes and gaps run once round the shape's edge, not along the pitcher's fill path.
                 var dashes = Dashes(dash.GetComponent<MeshFilter>().SharedMesh, 6);

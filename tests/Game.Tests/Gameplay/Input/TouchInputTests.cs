@@ -4,6 +4,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Velkor.InputControllers;
+using Velkor.UI;
 
 namespace Game.Tests.Gameplay.Input;
 
@@ -26,6 +27,68 @@ public class TouchInputTests
         f.Host.Step();
         Assert.Equal(0, InputManager.touchCount);
         Assert.False(InputManager.isStationary);
+    }
+
+    [Fact]
+    public void Space_is_a_finger_that_goes_down_at_the_mouse_follows_it_and_lifts_with_the_key()
+    {
+        using var f = new InputFixture();
+        var input = f.Host.ScriptedInput;
+        int downs = 0, drags = 0, ups = 0;
+        f.Manager.OnPointerDownEvent.AddListener(() => downs++);
+        f.Manager.OnPointerDragEvent.AddListener(() => drags++);
+        f.Manager.OnPointerUpEvent.AddListener(() => ups++);
+        input.MoveTo(InputFixture.Center);
+        f.Host.Step();
+        input.HoldKey(Key.Space);
+        f.Host.Step();
+        Assert.Equal(1, InputManager.touchCount);
+        Assert.Equal(InputFixture.Center, InputManager.touchPos);
+        Assert.Equal(1, downs);
+
+        input.MoveTo(InputFixture.Center + new Vector2(48f, 30f));
+        f.Host.Step();
+        Assert.Equal(InputFixture.ToWorld(new Vector2(48f, 0f)), InputManager.moveDelta);
+        Assert.Equal(InputFixture.Center + new Vector2(48f, 30f), InputManager.touchPos);
+        Assert.Equal(1, drags);
+        f.Host.Step();
+        Assert.Equal(Vector2.Zero, InputManager.moveDelta);
+        Assert.True(InputManager.isStationary);
+
+        // A real press beside the key: two fingers, and the key's lift leaves the mouse's.
+        input.Press(InputFixture.Center);
+        f.Host.Step();
+        Assert.Equal(2, InputManager.touchCount);
+        input.ReleaseKey(Key.Space);
+        f.Host.Step();
+        Assert.Equal(1, InputManager.touchCount);
+        Assert.Equal(1, ups);
+        input.Release();
+        f.Host.Step();
+        Assert.Equal(0, InputManager.touchCount);
+    }
+
+    [Fact]
+    public void Space_puts_no_finger_down_through_a_screen_that_covers_the_surface()
+    {
+        using var f = new InputFixture();
+        var cover = Velkor.UI.UIKit.Canvas("Popup", 10);
+        Velkor.UI.UIKit.Image(cover.Transform, "Dimmer", null, Engine.Mathematics.Color.Black, raycastTarget: true).RectTransform.Stretch();
+        var input = f.Host.ScriptedInput;
+        input.MoveTo(InputFixture.Center);
+        input.HoldKey(Key.Space);
+        f.Host.Step(); f.Host.Step();
+        Assert.Equal(0, InputManager.touchCount);
+
+        // Gone again, the key must be pressed anew: a key held from before is not a new touch.
+        cover.SetActive(false);
+        f.Host.Step();
+        Assert.Equal(0, InputManager.touchCount);
+        input.ReleaseKey(Key.Space);
+        f.Host.Step();
+        input.HoldKey(Key.Space);
+        f.Host.Step();
+        Assert.Equal(1, InputManager.touchCount);
     }
 
     [Fact]

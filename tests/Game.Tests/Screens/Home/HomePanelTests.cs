@@ -200,4 +200,20 @@ public sealed class HomePanelTests
         run.Tap(popup.m_acceptButton);
         Assert.True(run.Host.IsQuitRequested);
     }
+
+    [Fact]
+    public void Enter_on_the_leave_popup_stays_in_the_game()
+    {
+        using var run = new HomeRun().Start();
+        run.Host.ScriptedInput.PressKey(Key.Escape);
+        run.Host.Step();
+        var popup = run.Scene.LeaveGamePopup;
+        run.RunSeconds(0.5f);
+        Assert.True(popup.IsActiveAndEnabled);
+        run.Host.ScriptedInput.PressKey(Key.Enter);
+        run.RunSeconds(0.5f);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.False(run.Host.IsQuitRequested);
+        Assert.True(run.Home.IsActiveAndEnabled);
+    }
 }

@@ -234,6 +234,48 @@ public sealed class WinPopupTests : IDisposable
     }
 
     [Fact]
+    public void Enter_takes_the_plain_claim_once_it_is_offered_and_never_starts_a_video()
+    {
+        _f.Datas.levelDoneCount = 1;
+        _f.Datas.currentUnlockPercentage = 0.3f;
+        ulong before = _f.Datas.coins;
+        var win = _f.OpenWin(3);
+        var keys = _f.Host.ScriptedInput;
+
+        // Still counting up: no offer on the card yet, Enter does nothing.
+        _f.RunSeconds(0.5f);
+        keys.PressKey(Engine.Input.Key.Enter);
+        _f.Host.Run(2);
+        Assert.Equal(before, _f.Datas.coins);
+        Assert.True(win.GameObject.ActiveSelf);
+
+        _f.RunToCoinOffer();
+        _f.RunSeconds(0.3f);
+        // Alt+Enter is the window's (full screen), not the popup's.
+        keys.HoldKey(Engine.Input.Key.LeftAlt);
+        keys.PressKey(Engine.Input.Key.Enter);
+        _f.Host.Run(2);
+        keys.ReleaseKey(Engine.Input.Key.LeftAlt);
+        Assert.Equal(before, _f.Datas.coins);
+
+        keys.PressKey(Engine.Input.Key.Enter);
+        _f.Host.Run(2);
+        Assert.Equal(before + 150, _f.Datas.coins);
+        Assert.Null(_f.Advert);
+        Assert.False(win.m_normalGoldBtn.isInteractable);
+
+        // The gauge's offer: Enter is "No, thanks", not the video.
+        Assert.True(_f.RunUntil(() => RewardsFixture.Shown(win.m_noThxFillBtn) && win.m_noThxFillBtn.IsInteractable(), 5f), "the gauge offer");
+        _f.RunSeconds(0.5f);
+        Assert.Same(win.m_noThxFillBtn, win.mainButton);
+        keys.PressKey(Engine.Input.Key.Enter);
+        _f.Host.Run(2);
+        Assert.Null(_f.Advert);
+        Assert.False(win.m_noThxFillBtn.IsInteractable() && RewardsFixture.Shown(win.m_noThxFillBtn), "No, thanks was pressed");
+        Assert.Equal(before + 150, _f.Datas.coins);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_popup_at_any_point_and_the_return_runs_once()
     {
         int returns = 0;

@@ -138,6 +138,47 @@ public sealed class ShopPanelTests
     }
 
     [Fact]
+    public void The_wheel_over_the_shop_turns_its_pages_one_notch_one_page_and_not_during_the_roulette()
+    {
+        using var run = ShopRun.Start(coins: 1000);
+        var shop = ShopRun.OpenShop(run);
+        run.RunSeconds(0.8f);
+        var keys = run.Host.ScriptedInput;
+        var over = HomeRun.ScreenCenter(shop.m_shopCardParents.GameObject);
+        keys.MoveTo(over);
+        Assert.Equal(0, shop.m_selectedPanelType);
+
+        void Wheel(float notches) { keys.Scroll(notches); run.Host.Step(); }
+
+        Wheel(-1f);
+        Assert.Equal(1, shop.m_selectedPanelType);
+        Assert.True(shop.m_panel[1].ActiveSelf);
+        // A second notch at once is the same flick; a moment later it turns again.
+        Wheel(-1f);
+        Assert.Equal(1, shop.m_selectedPanelType);
+        run.RunSeconds(0.3f);
+        Wheel(-1f);
+        Assert.Equal(2, shop.m_selectedPanelType);
+        run.RunSeconds(0.3f);
+        Wheel(-1f);
+        Assert.Equal(2, shop.m_selectedPanelType);
+        run.RunSeconds(0.3f);
+        // A touchpad's small steps add up to a notch; away from the player is the page before.
+        Wheel(0.4f);
+        Assert.Equal(2, shop.m_selectedPanelType);
+        Wheel(0.7f);
+        Assert.Equal(1, shop.m_selectedPanelType);
+
+        run.RunSeconds(0.3f);
+        run.Tap(shop.m_buyButton);
+        Assert.True(shop.m_modal.ActiveSelf, "the roulette runs");
+        keys.MoveTo(over);
+        run.RunSeconds(0.3f);
+        Wheel(-1f);
+        Assert.Equal(1, shop.m_selectedPanelType);
+    }
+
+    [Fact]
     public void The_back_key_slides_the_shop_out_once_and_goes_home()
     {
         using var run = ShopRun.Start(coins: 0);

@@ -1,0 +1,43 @@
+using Engine.Input;
+using Engine.Platform;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The desktop window's own keys and memory: F11 or Alt+Enter switch full screen on and off, and the window's place
+/// out of full screen is followed every frame, so the host can store it when the run ends.
+/// </summary>
+internal sealed class WindowSystem : IFrameSystem
+{
+    private readonly GameHost _host;
+
+    public WindowSystem(GameHost host) => _host = host;
+
+    /// <summary>The window's last place out of full screen; null until one was seen.</summary>
+    public WindowBounds? LastWindowed { get; private set; }
+
+    /// <summary>Whether the window was full screen when last looked at.</summary>
+    public bool LastFullscreen { get; private set; }
+
+    public void Run(FramePhase phase)
+    {
+        var window = _host.Window;
+        if (window is null) return;
+        var input = _host.InputFrame;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
+        {
+            Follow(window);
+            window.SetFullscreen(!window.IsFullscreen);
+            Log.Info(window.IsFullscreen ? "Full screen" : "Windowed");
+        }
+        Follow(window);
+    }
+
+    /// <summary>Takes the window's place now, unless it is full screen (then the place it will come back to stays).</summary>
+    public void Follow(IGameWindow window)
+    {
+        LastFullscreen = window.IsFullscreen;
+        if (!LastFullscreen) LastWindowed = window.Bounds;
+    }
+}
