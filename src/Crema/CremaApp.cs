@@ -207,8 +207,6 @@ public static class CremaApp
             Log.Info($"Window restored: {geometry.Width} x {geometry.Height}{(geometry.Fullscreen ? ", full screen" : "")}");
         }
         s_clock?.Mark("window open");
-        // The window is up: the level files and portraits can take the other cores while the splash shows.
-        GameScenes.StartContentWork();
         window.Run();
         WriteCues(recording, options);
         return ExitOk;
@@ -221,8 +219,13 @@ public static class CremaApp
     private static void AfterGameFrame()
     {
         if (GameScenes.ContentError is { } broken) throw broken;
+        bool first = s_frames++ == 0;
         s_clock?.AfterFrame(GameScenes.IsHomeInteractive);
+        // The splash is on screen: the level files, portraits and shop pictures can take the other cores while it shows.
+        if (first) GameScenes.StartContentWork();
     }
+
+    private static long s_frames;
 
     /// <summary>With --audio-out, the game's sound is mixed in software and written to the file as it plays.</summary>
     private static SoftwareMixer RecordAudio(GameHost host, LaunchOptions options)
