@@ -128,6 +128,8 @@ public static class CommandLine
                 v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, got an empty value") : Ok(v));
             RenderLevel = Valued("--render-level", "NAME", "write a level's preview and finished picture (PNG) to the --out folder", (name, v) =>
                 v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, got an empty value") : Ok(v));
+            Studio = Valued("--studio", "NAME", "open the free-pour studio on a level's design (file name or number) or 'blank', drawn by a built-in hand ('pick': stay on the studio's picker)", (name, v) =>
+                v.Trim().Length == 0 ? Bad<string>($"{name} needs a level file name or number, or blank, got an empty value") : Ok(v));
             Language = Valued("--language", "CODE", "show the game in one language for this run: " + string.Join(", ", Velkor.Localization.Languages) + " (not kept)", (name, v) =>
                 Velkor.Localization.Normalize(v) is { } code ? Ok(code) : Bad<string>($"{name} must be one of {string.Join(", ", Velkor.Localization.Languages)}, got '{v}'"));
             Out = Valued("--out", "DIR", "folder for --render-level's pictures (default: the current folder)", (name, v) =>
@@ -139,7 +141,7 @@ public static class CommandLine
             // Our own help and version flags, and no [directives]: the game's command line is only the options below.
             Root.Options.Clear();
             Root.Directives.Clear();
-            Option[] inHelpOrder = [DataDir, Headless, Frames, Screenshot, Seed, Autoplay, Window, Ads, Language, AudioOut, PlayLevel, RenderLevel, Out, UiGallery, Demo, Help, Version];
+            Option[] inHelpOrder = [DataDir, Headless, Frames, Screenshot, Seed, Autoplay, Window, Ads, Language, AudioOut, PlayLevel, RenderLevel, Out, Studio, UiGallery, Demo, Help, Version];
             foreach (Option option in inHelpOrder) Root.Options.Add(option);
         }
 
@@ -158,6 +160,7 @@ public static class CommandLine
         public Option<string> PlayLevel { get; }
         public Option<string> RenderLevel { get; }
         public Option<string> Out { get; }
+        public Option<string> Studio { get; }
         public Option<string> Language { get; }
         public Option<bool> Help { get; }
         public Option<bool> Version { get; }
@@ -181,6 +184,7 @@ public static class CommandLine
                 PlayLevel = result.GetValue(PlayLevel),
                 RenderLevel = result.GetValue(RenderLevel),
                 OutDirectory = result.GetValue(Out),
+                Studio = result.GetValue(Studio),
                 Language = result.GetValue(Language),
             };
             if (result.GetValue(Window) is { } size) o = o with { WindowWidth = size.Width, WindowHeight = size.Height, WindowSizeGiven = true };

@@ -67,6 +67,12 @@ public static class CremaApp
                 Console.Error.WriteLine($"crema: --play-level: {levelError}");
                 return CommandLine.BadUsageExitCode;
             }
+            if (options.Studio != null && StudioCup(options.Studio) == int.MinValue
+                && !LevelCheck.TryFind(LevelLibrary.Load(), options.Studio, out _, out string studioError))
+            {
+                Console.Error.WriteLine($"crema: --studio: {studioError}");
+                return CommandLine.BadUsageExitCode;
+            }
             return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
         }
         catch (WindowUnavailableException ex)
@@ -119,6 +125,7 @@ public static class CremaApp
                 // Checking a level means the built-in player plays it.
                 if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
                 if (options.PlayLevel != null) LevelCheck.Attach(host, options.PlayLevel, stopAtFinishedCup: !headless);
+                if (options.Studio != null) StudioDemo.Attach(host, StudioCup(options.Studio));
             }
         }
         catch
@@ -127,6 +134,14 @@ public static class CremaApp
             throw;
         }
         return host;
+    }
+
+    /// <summary>The level index <c>--studio</c> names: -1 for the blank cup, the picker's mark for "pick", <see cref="int.MinValue"/> for no such level.</summary>
+    private static int StudioCup(string name)
+    {
+        if (string.Equals(name.Trim(), "blank", StringComparison.OrdinalIgnoreCase)) return -1;
+        if (string.Equals(name.Trim(), "pick", StringComparison.OrdinalIgnoreCase)) return StudioDemo.PickerOnly;
+        return LevelCheck.TryFind(LevelLibrary.Load(), name, out int index, out _) ? index : int.MinValue;
     }
 
     /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>
@@ -192,8 +207,6 @@ public static class CremaApp
             Log.Info($"Window restored: {geometry.Width} x {geometry.Height}{(geometry.Fullscreen ? ", full screen" : "")}");
         }
         s_clock?.Mark("window open");
-        // The window is up: the level files and portraits can take the other cores while the splash shows.
-        GameScenes.StartContentWork();
         window.Run();
         WriteCues(recording, options);
         return ExitOk;
@@ -206,8 +219,13 @@ public static class CremaApp
     private static void AfterGameFrame()
     {
         if (GameScenes.ContentError is { } broken) throw broken;
+        bool first = s_frames++ == 0;
         s_clock?.AfterFrame(GameScenes.IsHomeInteractive);
+        // The splash is on screen: the level files, portraits and shop pictures can take the other cores while it shows.
+        if (first) GameScenes.StartContentWork();
     }
+
+    private static long s_frames;
 
     /// <summary>With --audio-out, the game's sound is mixed in software and written to the file as it plays.</summary>
     private static SoftwareMixer RecordAudio(GameHost host, LaunchOptions options)

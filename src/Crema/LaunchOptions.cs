@@ -52,6 +52,9 @@ public sealed record LaunchOptions
     /// <summary>A level (file name or number) the built-in player plays alone, printing its stars and time; null for the game.</summary>
     public string PlayLevel { get; init; }
 
+    /// <summary>The cup the studio opens on for its built-in hand (a level's file name or number, or "blank"); null for none.</summary>
+    public string Studio { get; init; }
+
     /// <summary>A level (file name or number) whose preview and finished picture are written, without running the game.</summary>
     public string RenderLevel { get; init; }
 

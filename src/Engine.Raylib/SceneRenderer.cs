@@ -19,10 +19,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;
-    private readonly LitShader _lit;
-    private readonly Texture2D _sphereTexture;
-    private readonly Texture2D _glowTexture;
-    private readonly LiquidPass _liquid;
+    // Made at the first camera that has something to draw (the splash's camera has nothing): compiling the shaders
+    // is a good part of opening the window under software GL, and the first frame need not wait for it.
+    private LitShader _lit = null!;
+    private Texture2D _sphereTexture;
+    private Texture2D _glowTexture;
+    private LiquidPass _liquid = null!;
+    private bool _resourcesMade;
     private int _vx, _vy, _vw, _vh;
     private GpuMaterial _material;
     private TransparentItem[] _transparent = new TransparentItem[256];
@@ -32,6 +35,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes = meshes ?? throw new ArgumentNullException(nameof(meshes));
         _textures = textures ?? throw new ArgumentNullException(nameof(textures));
+    }
+
+    private void MakeResources()
+    {
+        if (_resourcesMade) return;
+        _resourcesMade = true;
         _lit = new LitShader();
         _sphereTexture = SoftDotTexture.CreateSphere();
         _glowTexture = SoftDotTexture.CreateGlow();
@@ -68,6 +77,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(camera, vx, vy, vw, vh, targetSize);
+        if (registry.Renderers.IsEmpty && registry.Trails.IsEmpty && registry.ParticleSystems.IsEmpty)
+        {
+            // Nothing in the world to draw: the clear was all.
+            Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
+            return;
+        }
+        MakeResources();
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -447,6 +463,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (!_resourcesMade) return;
         _lit.Dispose();
         _liquid.Dispose();
         if (_sphereTexture.Id != 0) RL.UnloadTexture(_sphereTexture);

@@ -9,7 +9,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>Calls kept; older ones are dropped in halves so a long headless run stays small.</summary>
     public const int CallCapacity = 1024;
 
-    private readonly List<AudioOutputCall> _calls = new();
+    // The log is bounded: taken whole at once, so recording never allocates in the middle of a run.
+    private readonly List<AudioOutputCall> _calls = new(CallCapacity);
     private readonly HashSet<int> _active = new();
     private int _nextVoice;
 

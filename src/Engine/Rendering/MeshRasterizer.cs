@@ -26,68 +26,141 @@ public static class MeshRasterizer
     /// </summary>
     public static void Render(Camera camera, Transform root, Lighting lighting)
     {
-        ArgumentNullException.ThrowIfNull(camera);
-        ArgumentNullException.ThrowIfNull(root);
-        var target = camera.TargetTexture ?? throw new InvalidOperationException($"Camera '{camera.GameObject?.Name}' has no target texture to render into.");
-
-        const int ss = 2;
-        int w = target.Width * ss, h = target.Height * ss;
-        var color = new Color[w * h];
-        var depth = new float[w * h];
-        Array.Fill(depth, float.PositiveInfinity);
-        Color background = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : Color.Clear;
-        Array.Fill(color, background);
-
-        Matrix4x4 worldToClip = camera.WorldToClipMatrix;
-        Vector3 eye = camera.Transform.Position;
-        Vector3 light = Vector3.Normalize(-lighting.Direction);
-
-        var renderers = root.GameObject.GetComponentsInChildren<MeshRenderer>();
-        // Opaque first, then see-through materials over them without writing depth.
-        for (int pass = 0; pass < 2; pass++)
-            foreach (var renderer in renderers)
-            {
-                if (!renderer.Enabled || !renderer.GameObject.ActiveInHierarchy || !camera.DrawsLayer(renderer.Layer)) continue;
-                var mesh = renderer.Mesh;
-                if (mesh is null || mesh.VertexCount == 0) continue;
-                Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
-                for (int s = 0; s < mesh.SubMeshCount; s++)
-                {
-                    var material = renderer.GetSharedMaterial(Math.Min(s, renderer.MaterialCount - 1));
-                    bool transparent = material is not null && (material.IsTransparent || material.Color.A < 0.999f);
-                    if ((pass == 1) != transparent) continue;
-                    DrawSubMesh(mesh, s, model, material, worldToClip, eye, light, lighting, color, depth, w, h, transparent);
-                }
-            }
-
-        // Average each 2 x 2 block into one pixel of the target.
-        var pixels = target.GetWritablePixels();
-        for (int y = 0; y < target.Height; y++)
-            for (int x = 0; x < target.Width; x++)
-            {
-                float r = 0f, g = 0f, b = 0f, a = 0f;
-                for (int j = 0; j < ss; j++)
-                    for (int i = 0; i < ss; i++)
-                    {
-                        var c = color[(y * ss + j) * w + x * ss + i];
-                        // Premultiplied, so see-through edges do not darken.
-                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
-                    }
-                pixels[y * target.Width + x] = a > 0f ? (Color32)new Color(r / a, g / a, b / a, a / (ss * ss)) : default;
-            }
+        var target = camera?.TargetTexture ?? throw new InvalidOperationException($"Camera '{camera?.GameObject?.Name}' has no target texture to render into.");
+        Capture(camera, root).Rasterize(lighting, target.GetWritablePixels());
         target.MarkModified();
     }
 
-    private static void DrawSubMesh(Mesh mesh, int subMesh, Matrix4x4 model, Material? material, Matrix4x4 worldToClip, Vector3 eye,
-        Vector3 light, Lighting lighting, Color[] color, float[] depth, int w, int h, bool transparent)
+    /// <summary>
+    /// Takes down what <see cref="Render"/> would draw, as it stands now: the view, and a copy of every mesh and texture
+    /// it would read. The result can be rasterised later on any thread, while the objects themselves change or go.
+    /// </summary>
+    public static View Capture(Camera camera, Transform root)
     {
-        ReadOnlySpan<Vector3> v = mesh.VertexData, n = mesh.NormalData;
-        ReadOnlySpan<Vector2> uv = mesh.UvData;
-        ReadOnlySpan<Color32> vc = mesh.ColorData;
-        ReadOnlySpan<int> index = mesh.GetIndexData(subMesh);
-        Color tint = material?.Color ?? Color.White;
-        var texture = material?.MainTexture as Texture2D;
-        bool unlit = material is not null && material.Shader == Shader.Unlit;
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(root);
+        var target = camera.TargetTexture ?? throw new InvalidOperationException($"Camera '{camera.GameObject?.Name}' has no target texture to render into.");
+        Color background = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : Color.Clear;
+        var parts = new List<View.Part>();
+        var textures = new Dictionary<Texture2D, Texture2D>();
+        foreach (var renderer in root.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!renderer.Enabled || !renderer.GameObject.ActiveInHierarchy || !camera.DrawsLayer(renderer.Layer)) continue;
+            var mesh = renderer.Mesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+            ReadOnlySpan<Vector3> v = mesh.VertexData, n = mesh.NormalData;
+            ReadOnlySpan<Vector2> uv = mesh.UvData;
+            ReadOnlySpan<Color32> vc = mesh.ColorData;
+            // World positions and normals once per mesh; the rasteriser then only projects.
+            var world = new Vector3[v.Length];
+            var normals = new Vector3[v.Length];
+            for (int i = 0; i < v.Length; i++)
+            {
+                world[i] = Vector3.Transform(v[i], model);
+                normals[i] = n.Length == v.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], model)) : Vector3.UnitY;
+            }
+            Vector2[]? uvCopy = uv.Length == v.Length ? uv.ToArray() : null;
+            Color32[]? colorCopy = vc.Length == v.Length ? vc.ToArray() : null;
+            for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+            {
+                var material = renderer.GetSharedMaterial(Math.Min(sub, renderer.MaterialCount - 1));
+                Texture2D? texture = null;
+                if (material?.MainTexture is Texture2D source)
+                {
+                    if (!textures.TryGetValue(source, out var copy)) textures[source] = copy = new Texture2D(source);
+                    texture = copy;
+                }
+                parts.Add(new View.Part(world, normals, uvCopy, colorCopy, mesh.GetIndexData(sub).ToArray(),
+                    material?.Color ?? Color.White, texture,
+                    Unlit: material is not null && material.Shader == Shader.Unlit,
+                    Transparent: material is not null && (material.IsTransparent || material.Color.A < 0.999f)));
+            }
+        }
+        return new View(target.Width, target.Height, background, camera.WorldToClipMatrix, camera.Transform.Position, parts.ToArray());
+    }
+
+    /// <summary>
+    /// A camera's view taken down by <see cref="Capture"/>: owns copies of everything it draws, so
+    /// <see cref="Rasterize"/> may run on a worker thread, and several views at once.
+    /// </summary>
+    public sealed class View
+    {
+        internal readonly record struct Part(Vector3[] World, Vector3[] Normals, Vector2[]? Uv, Color32[]? Colors, int[] Indices,
+            Color Tint, Texture2D? Texture, bool Unlit, bool Transparent);
+
+        private readonly Part[] _parts;
+        private readonly Color _background;
+        private readonly Matrix4x4 _worldToClip;
+        private readonly Vector3 _eye;
+
+        internal View(int width, int height, Color background, Matrix4x4 worldToClip, Vector3 eye, Part[] parts)
+        {
+            Width = width;
+            Height = height;
+            _background = background;
+            _worldToClip = worldToClip;
+            _eye = eye;
+            _parts = parts;
+        }
+
+        /// <summary>Size in pixels of the picture (the camera's target texture).</summary>
+        public int Width { get; }
+        public int Height { get; }
+
+        /// <summary>The picture, <see cref="Width"/> x <see cref="Height"/> pixels, bottom row first.</summary>
+        public Color32[] Rasterize(Lighting lighting)
+        {
+            var pixels = new Color32[Width * Height];
+            Rasterize(lighting, pixels);
+            return pixels;
+        }
+
+        /// <summary>Draws the picture into <paramref name="pixels"/> (<see cref="Width"/> x <see cref="Height"/>, bottom row first).</summary>
+        public void Rasterize(Lighting lighting, Span<Color32> pixels)
+        {
+            if (pixels.Length < Width * Height) throw new ArgumentException($"The buffer holds {pixels.Length} pixels; the picture has {Width * Height}.", nameof(pixels));
+            const int ss = 2;
+            int w = Width * ss, h = Height * ss;
+            var color = new Color[w * h];
+            var depth = new float[w * h];
+            Array.Fill(depth, float.PositiveInfinity);
+            Array.Fill(color, _background);
+            Vector3 light = Vector3.Normalize(-lighting.Direction);
+
+            // Opaque first, then see-through materials over them without writing depth.
+            for (int pass = 0; pass < 2; pass++)
+                foreach (var part in _parts)
+                    if ((pass == 1) == part.Transparent)
+                        DrawPart(part, _worldToClip, _eye, light, lighting, color, depth, w, h);
+
+            // Average each 2 x 2 block into one pixel of the target.
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    float r = 0f, g = 0f, b = 0f, a = 0f;
+                    for (int j = 0; j < ss; j++)
+                        for (int i = 0; i < ss; i++)
+                        {
+                            var c = color[(y * ss + j) * w + x * ss + i];
+                            // Premultiplied, so see-through edges do not darken.
+                            r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                        }
+                    pixels[y * Width + x] = a > 0f ? (Color32)new Color(r / a, g / a, b / a, a / (ss * ss)) : default;
+                }
+        }
+    }
+
+    private static void DrawPart(in View.Part part, Matrix4x4 worldToClip, Vector3 eye, Vector3 light, Lighting lighting,
+        Color[] color, float[] depth, int w, int h)
+    {
+        Vector3[] v = part.World, n = part.Normals;
+        Vector2[]? uv = part.Uv;
+        Color32[]? vc = part.Colors;
+        int[] index = part.Indices;
+        Color tint = part.Tint;
+        Texture2D? texture = part.Texture;
+        bool unlit = part.Unlit, transparent = part.Transparent;
 
         Span<Vector3> screen = stackalloc Vector3[3];
         Span<Vector3> world = stackalloc Vector3[3];
@@ -100,13 +173,13 @@ public static class MeshRasterizer
             for (int k = 0; k < 3; k++)
             {
                 int i = index[t + k];
-                world[k] = Vector3.Transform(v[i], model);
+                world[k] = v[i];
                 var clip = Vector4.Transform(new Vector4(world[k], 1f), worldToClip);
                 if (clip.W <= 1e-5f) { behind = true; break; }
                 screen[k] = new Vector3((clip.X / clip.W * 0.5f + 0.5f) * w, (clip.Y / clip.W * 0.5f + 0.5f) * h, clip.W);
-                normal[k] = n.Length == v.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], model)) : Vector3.UnitY;
-                vertexColor[k] = vc.Length == v.Length ? vc[i] : Color.White;
-                tex[k] = uv.Length == v.Length ? uv[i] : Vector2.Zero;
+                normal[k] = n[i];
+                vertexColor[k] = vc is not null ? vc[i] : Color.White;
+                tex[k] = uv is not null ? uv[i] : Vector2.Zero;
             }
             if (behind) continue;
             Vector3 faceNormal = Vector3.Cross(world[1] - world[0], world[2] - world[0]);

@@ -55,8 +55,9 @@ public static class GameScenes
             // The cups the game serves, in play order; the first frame does not wait for their shapes to be cut.
             assets.levels = Levels.LevelLibrary.LoadAllInBackground(out s_levelsLoading);
         }
-        // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up.
-        Art.Accessories.AccessoryArt.Attach(assets);
+        // Every catalogue entry gets its model and its picture now: a name the art does not know stops start-up. The
+        // pictures are painted with the other content work, on worker threads; the main scene waits for them.
+        Art.Accessories.AccessoryArt.Attach(assets, paintLater: true);
         s_assets = assets;
         // The looks and feel the builders read as they go: read now, so a broken file stops start-up rather than
         // the first level or popup that needs it.
@@ -71,10 +72,12 @@ public static class GameScenes
     /// Whether the player can start an order now: the main scene is up, the splash has gone, and the home panel
     /// shows with the current level loaded behind it.
     /// </summary>
-    public static bool IsHomeInteractive =>
+    public static bool IsHomeInteractive => IsHomeShown && !LoadingScreen.isSplashShown;
+
+    /// <summary>Whether the main scene is up with the home panel showing and the current level loaded behind it (the splash may still cover it).</summary>
+    private static bool IsHomeShown =>
         MainSceneBuilder.Last is { } scene
         && SceneManager.GetActiveScene().Name == nameof(ASceneManager.Scene.MainScene)
-        && !LoadingScreen.isSplashShown
         && scene.MainPanel && scene.MainPanel.IsActiveAndEnabled
         && scene.LevelManager && scene.LevelManager.m_currentCoffeeLevel;
 
@@ -96,8 +99,12 @@ public static class GameScenes
 
         var sceneGo = new GameObject("InitSceneManager");
         var init = sceneGo.AddComponent<InitSceneManager>();
-        var splash = sceneGo.AddComponent<SplashSequence>();
+        // The splash's own object outlives the first scene: it stays up over the main scene's build and fades over
+        // the home screen.
+        var splash = new GameObject("SplashSequence").AddComponent<SplashSequence>();
         splash.m_initSceneManager = init;
+        splash.m_readyForNextScene = static () => IsContentWorkDone;
+        splash.m_nextSceneShown = static () => IsHomeShown;
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -109,12 +116,13 @@ public static class GameScenes
         s_levelsLoading is { IsFaulted: true } t ? t.Exception?.InnerException as ContentException : null;
 
     /// <summary>
-    /// Waits for the work started by <see cref="Register"/>: the level files and the portraits. Rethrows the problem of
-    /// a broken level file.
+    /// Waits for the work started by <see cref="Register"/>: the level files, the portraits and the shop's pictures.
+    /// Rethrows the problem of a broken level file.
     /// </summary>
     public static void WaitForContent()
     {
         StartContentWork();
+        Art.Accessories.AccessoryArt.FinishPainting();
         if (s_avatarsPainting is { } painting)
         {
             Sprite[] avatars = painting.GetAwaiter().GetResult();
@@ -124,9 +132,25 @@ public static class GameScenes
         if (s_levelsLoading is { } levels) Levels.LevelLibrary.Finish(levels);
     }
 
-    /// <summary>Starts the level read and the portrait painting on worker threads, if they are not running yet.</summary>
+    /// <summary>
+    /// Whether the work the main scene waits for (<see cref="WaitForContent"/>) has ended, well or not, so building it
+    /// will not stall a frame on it. The first scene asks before it hands over: meanwhile its frames go on, the splash's
+    /// time with them.
+    /// </summary>
+    public static bool IsContentWorkDone =>
+        s_avatarsPainting is null or { IsCompleted: true }
+        && s_levelsLoading is null or { IsCompleted: true }
+        && Art.Accessories.AccessoryArt.IsPaintingDone
+        && MainScene.EffectsBuilder.IsSynthesisDone;
+
+    /// <summary>
+    /// Starts the level read, the portrait painting, the shop's pictures and the game's sounds on worker threads, if they are not running
+    /// yet. Call on the main thread: the pictures' models are set up in the running world first.
+    /// </summary>
     public static void StartContentWork()
     {
+        Art.Accessories.AccessoryArt.StartPainting();
+        MainScene.EffectsBuilder.StartSynthesis();
         if (s_avatarsPainting is { Status: TaskStatus.Created } painting)
         {
             try { painting.Start(); }
@@ -139,5 +163,6 @@ public static class GameScenes
     {
         WaitForContent();
         MainSceneBuilder.Build();
+
     }
 }

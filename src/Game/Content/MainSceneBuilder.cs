@@ -18,7 +18,7 @@ namespace Velkor.Content;
 /// <para>
 /// Each area has its builder in <c>Content/MainScene</c> (<see cref="SprinklesRigBuilder"/>, <see cref="TableBuilder"/>,
 /// <see cref="EnvironmentBuilder"/>, <see cref="CustomerBuilder"/>, <see cref="PanelsBuilder"/>,
-/// <see cref="PopupsBuilder"/>, <see cref="OverlaysBuilder"/>, <see cref="EffectsBuilder"/>); this one calls them in
+/// <see cref="PopupsBuilder"/>, <see cref="OverlaysBuilder"/>, <see cref="EffectsBuilder"/>, <see cref="StudioBuilder"/>); this one calls them in
 /// the order the scene's objects are made and wires what one area hands another.
 /// </para>
 /// </summary>
@@ -41,6 +41,7 @@ public static class MainSceneBuilder
         public WinPopup WinPopup;
         public UnlockPopup UnlockPopup;
         public LevelSelectionPanel Gallery;
+        public StudioPanel Studio;
         public RatingPopup RatingPopup;
         public LosePopup LosePopup;
         public OfflineEarningPopup OfflineEarningPopup;
@@ -114,6 +115,8 @@ public static class MainSceneBuilder
         r.MainPanel.m_levelGalleryButton.GameObject.SetActive(true);
         r.CoinVideoButton = GalleryBuilder.BuildCoinVideoButton(r.MainPanel.GameObject.RectTransform);
         GalleryBuilder.BuildRounds(r.GamePanel.m_progressionGauge.ParentRect);
+        r.Studio = StudioBuilder.Build(uiGo.Transform, r.Cup, r.MainPanel, ui, r.LevelManager);
+        ui.m_panels.Add(r.Studio);
         PlayFeedbackBuilder.BuildHearts(r.GamePanel.GameObject.RectTransform);
         PlayFeedbackBuilder.AssignHeartFeedback();
 

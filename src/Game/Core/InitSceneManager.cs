@@ -9,7 +9,7 @@ public sealed class InitSceneManager : ASceneManager
 {
     public Scene m_sceneToLoadAfterInit;
 
-    /// <summary>Called when the splash has ended; the main scene is requested a hundredth of a second later.</summary>
+    /// <summary>Called once start-up has loaded (the splash still up over the hand-over); the main scene is requested a hundredth of a second later.</summary>
     public void ContinueLoading() => StartCoroutine(LoadSceneAfterDelay(0.01f));
 
     private IEnumerator LoadSceneAfterDelay(float delay)

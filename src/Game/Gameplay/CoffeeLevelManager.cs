@@ -198,6 +198,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
         // A level may be reloaded while the previous one is still running (the gallery): nothing of it may go on.
         StopAllCoroutines();
         ResetRunState();
+        ForgetStudioCup();
 
         if (m_currentCoffeeLevel) Destroy(m_currentCoffeeLevel.GameObject);
         m_currentCoffeeLevel = null;
@@ -293,7 +294,16 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
                 m_currentDistToTarget = zone.DistortDistance;
                 break;
         }
-        StartCoroutine(InputGate());
+        StartInputGate();
+    }
+
+    private Coroutine m_inputGate;
+
+    /// <summary>Starts the input gate of the current step; a gate still waiting for the step before is dropped first.</summary>
+    private void StartInputGate()
+    {
+        if (m_inputGate is not null) StopCoroutine(m_inputGate);
+        m_inputGate = StartCoroutine(InputGate());
     }
 
     /// <summary>Raises <see cref="OnUpdateTotalProgression"/> with the level's total progress.</summary>
@@ -354,9 +364,14 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
     {
         GameSettings config = Config;
         CoffeeZone zone = m_currentCoffeeZone;
-        if (zone && !config.drawManually && zone.zoneType != CoffeeZone.StepType.Sprinkles) MoveTool(config);
+        if (zone && !DrawsManually && zone.zoneType != CoffeeZone.StepType.Sprinkles) MoveTool(config);
         UpdatePendingHaptics();
         if (!m_canInput || !zone) return;
+        if (isStudioCup)
+        {
+            StudioUpdate(config, zone);
+            return;
+        }
         switch (zone.zoneType)
         {
             case CoffeeZone.StepType.FillMilk:
@@ -404,6 +419,11 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
         SetSpillEffect(false, false);
 
         CoffeeZone[] zones = level.m_coffeeZones ?? Array.Empty<CoffeeZone>();
+        if (m_currentZoneIndex + 1 >= zones.Length && isStudioCup)
+        {
+            EndStudioZones();
+            yield break;
+        }
         if (m_currentZoneIndex + 1 >= zones.Length)
         {
             m_autoPlayActive = false;
@@ -426,7 +446,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
                 previous.SetZoneGuide(false);
             }
             SetLevelElementsActive(level, false);
-            m_clientManager?.ShowSmiley(true);
+            if (!isStudioCup) m_clientManager?.ShowSmiley(true);
             next = m_currentZoneIndex + 1;
         }
         else
@@ -445,9 +465,17 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
             StartZoneSequence();
             yield break;
         }
-        StartCoroutine(ElementRoutine(level, zone, next));
         RemovePointerUpAndDownListeners();
-        StartTutorialRoutine();
+        // The studio's cup has no hazards and no hints: the player draws as they like.
+        if (!isStudioCup)
+        {
+            StartCoroutine(ElementRoutine(level, zone, next));
+            StartTutorialRoutine();
+        }
+        else
+        {
+            BeginStudioZone(zone);
+        }
 
         if (zone.zoneType == CoffeeZone.StepType.Nail)
         {
@@ -472,10 +500,11 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
         }
 
         zone.SaveDefaultBlendValue();
+        zone.m_drawnByHand = isStudioCup;
         zone.SetGuideVisible(true);
         level.ShowGroupedZoneGuides(m_currentZoneIndex);
-        if (zone.zoneType == CoffeeZone.StepType.Sprinkles) StartCoroutine(SprinklesInputGate());
-        else StartCoroutine(InputGate());
+        if (zone.zoneType == CoffeeZone.StepType.Sprinkles && !isStudioCup) StartCoroutine(SprinklesInputGate());
+        else StartInputGate();
     }
 
     /// <summary>Brings in the stars, enemies and chests of a zone; the first zone waits for the camera to reach the cup.</summary>
@@ -543,7 +572,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
         m_currentToolDelayBeforeProgress = 0f;
         yield return m_canInputDelay;
 
-        if (!config.drawManually)
+        if (!DrawsManually)
         {
             while (!m_targetTransform) yield return null;
             Vector3 arrival = m_targetTransform.Position;
@@ -554,6 +583,7 @@ public partial class CoffeeLevelManager : Behaviour, ILevelController
             while (InputManager.touchCount > 0) yield return null;
         }
         m_canInput = true;
+        m_inputGate = null;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b)

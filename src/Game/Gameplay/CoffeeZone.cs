@@ -97,6 +97,8 @@ public partial class CoffeeZone : Behaviour
     /// <summary>Heart timings still pending in this run; absent when the zone has none.</summary>
     public List<float> m_looseHeartLists;
     public bool m_inLooseProgression;
+    /// <summary>The player steers the tool by hand in this zone (the studio's cup): no trail or finger runs ahead.</summary>
+    public bool m_drawnByHand;
 
     /// <summary>Spheres waiting for the pour or fill delay before they land (milk lands a moment after the tool passes).</summary>
     private readonly Queue<PendingSphere> m_pendingSpheres = new(64);
@@ -263,12 +265,14 @@ public partial class CoffeeZone : Behaviour
 
     public void SetGuideVisible(bool visible)
     {
-        if (m_guideTrail is not null && m_guideTrail.GameObject && !Config.drawManually) m_guideTrail.GameObject.SetActive(visible);
+        bool byHand = m_drawnByHand || Config.drawManually;
+        if (m_guideTrail is not null && m_guideTrail.GameObject && !byHand) m_guideTrail.GameObject.SetActive(visible);
         if (m_dashSpline && (zoneType == StepType.Nail || zoneType == StepType.Chocolate || zoneType == StepType.Sprinkles))
             m_dashSpline.SetActive(visible);
         if (m_fingerGuide is not null && m_fingerGuide.GameObject)
         {
-            if (visible) m_fingerGuide.GameObject.SetActive(true);
+            // A hand-drawn step has no finger to follow: the guide only ever fades away.
+            if (visible && !m_drawnByHand) m_fingerGuide.GameObject.SetActive(true);
             else m_fingerGuide.Hide();
         }
     }

@@ -39,6 +39,18 @@ public sealed class LoadingScreen : Behaviour
     /// <summary>True while the splash is on screen (until its fade has finished).</summary>
     public static bool isSplashShown => singleton is not null && singleton.m_splashScreenActivated;
 
+    /// <summary>Game seconds the splash has yet to stay before it may fade (0 once its time is up, or when none shows).</summary>
+    public static float splashTimeLeft
+    {
+        get
+        {
+            var s = singleton;
+            if (s is null || !s.m_splashScreenActivated) return 0f;
+            float duration = ApplicationManager.config?.application.splashScreenDuration ?? 0;
+            return MathF.Max(0f, s.m_splashScreenApparitionTime + duration - Time.ScaledTime);
+        }
+    }
+
     /// <summary>Raised when the splash has faded out; the first scene continues loading from here.</summary>
     public static event Action onSplashHidden;
 

@@ -9,7 +9,7 @@ public class HeadlessRunTests
 
     /// <summary>Every option the game takes, in the order --help lists them.</summary>
     internal static readonly string[] EveryOption =
-        ["--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--autoplay", "--window", "--ads", "--language", "--audio-out", "--play-level", "--render-level", "--out", "--ui-gallery", "--demo", "--help", "--version"];
+        ["--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--autoplay", "--window", "--ads", "--language", "--audio-out", "--play-level", "--render-level", "--out", "--studio", "--ui-gallery", "--demo", "--help", "--version"];
 
     [Fact]
     [Trait("Category", "Slow")]

@@ -85,6 +85,7 @@ public class GameConfigTests
     [InlineData("{ \"application\": { \"version\": \"\" } }", "application.version", "should not be empty")]
     [InlineData("{ \"shop\": { \"accessoryMaxPrice\": -5 } }", "shop.accessoryMaxPrice", "0 or more")]
     [InlineData("{ \"game\": { \"camraMoveTime\": 1 } }", "game.camraMoveTime", "is not a known field")]
+    [InlineData("{ \"game\": { \"drawManually\": true } }", "game.drawManually", "drawing by hand is the studio's own mode")]
     [InlineData("{ \"gmae\": {} }", "gmae", "is not a known field")]
     [InlineData("{ \"game\": { \"latteColors\": { \"Mocha\": \"#FFFFFF\" } } }", "game.latteColors.Mocha", "is not a latte colour")]
     [InlineData("{ \"game\": { \"latteColors\": { \"Chocolate\": \"brown\" } } }", "game.latteColors.Chocolate", "#RRGGBB")]

@@ -75,4 +75,39 @@ public class StartupTests
         Assert.True(Time.ScaledTime is > 2.15f and < 2.4f, $"splash ended at {Time.ScaledTime:F2} s");
         Assert.True(run.Host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainScene", 10));
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    public void From_the_first_frame_to_the_home_screen_every_frame_shows_the_opaque_splash_or_the_home_screen(int splashSeconds, bool ads)
+    {
+        using var folder = new TempFolder();
+        var config = GameConfig.LoadFromContent();
+        config.application.splashScreenDuration = splashSeconds;
+        config.application.enableAds = ads;
+        using var run = new GameRun(folder.Path, config);
+        run.Host.LoadScene("InitScene");
+        int frames = 0, underSplash = 0;
+        bool homeSeenUnderSplash = false;
+        while (!(run.MainPanelOpen && !LoadingScreen.isSplashShown))
+        {
+            run.Host.Step();
+            Assert.True(++frames < 1500, "the home screen never came up");
+            var splash = LoadingScreen.singleton;
+            bool splashCovers = LoadingScreen.isSplashShown && splash.m_viewPortBack.IsActiveAndEnabled && splash.m_viewPortBack.Alpha > 0f;
+            bool opaque = splashCovers && splash.m_viewPortBack.Alpha >= 0.999f;
+            // Until the splash starts to fade it covers the screen whole; once it fades, the home screen is beneath it.
+            Assert.True(splashCovers || run.MainPanelOpen, $"frame {frames}: neither the splash nor the home screen is on screen (scene {SceneManager.GetActiveScene().Name})");
+            Assert.True(opaque || run.MainPanelOpen, $"frame {frames}: the splash fades with no home screen beneath it");
+            if (splashCovers && run.MainPanelOpen) { underSplash++; homeSeenUnderSplash = true; }
+        }
+        Assert.True(homeSeenUnderSplash, "the home screen never showed beneath the splash: it appeared only once the splash had gone");
+        Assert.True(underSplash >= 2, $"the splash faded over the home screen in {underSplash} frames");
+        // The splash's own object has done its work and gone, and what is left takes presses.
+        run.Host.Step();
+        Assert.Null(Engine.Object.FindObjectOfType<SplashSequence>());
+        Assert.False(LoadingScreen.singleton.GameObject.ActiveSelf);
+        Assert.Equal("MainScene", SceneManager.GetActiveScene().Name);
+    }
 }

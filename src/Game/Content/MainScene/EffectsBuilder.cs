@@ -47,18 +47,45 @@ internal static class EffectsBuilder
 
     // Synthesised once per run: the main scene may be built again (a reload), the sounds stay the same.
     private static GameSoundClips s_clips;
+    private static Task<GameSoundClips> s_synthesis;
+
+    /// <summary>
+    /// Starts synthesising the game's sounds on worker threads, one clip per task (the café music is the longest), if
+    /// nobody has; the main scene's build takes the clips from there.
+    /// </summary>
+    public static void StartSynthesis()
+    {
+        if (s_clips is not null || s_synthesis is not null) return;
+        static Task<AudioClip> Make(Func<AudioClip> synth) => Task.Run(synth);
+        var music = Make(CafeSynth.CafeMusic);
+        Task<AudioClip> pour = Make(CafeSynth.PourLoop), chocolate = Make(CafeSynth.ChocolateLoop), nail = Make(CafeSynth.NailLoop), shaker = Make(CafeSynth.ShakerLoop);
+        Task<AudioClip> fill = Make(CafeSynth.Fill), peel = Make(CafeSynth.Peel), star = Make(CafeSynth.Star), enemy = Make(CafeSynth.EnemyHit);
+        Task<AudioClip> heartLost = Make(CafeSynth.HeartLost), chest = Make(CafeSynth.Chest), stepDone = Make(CafeSynth.StepDone);
+        Task<AudioClip> fanfare = Make(CafeSynth.WinFanfare), heartPop = Make(CafeSynth.HeartPop), coinTick = Make(CafeSynth.CoinTick);
+        Task<AudioClip> coinLand = Make(CafeSynth.CoinLand), gift = Make(CafeSynth.GiftOpen), popupOpen = Make(CafeSynth.PopupOpen), popupClose = Make(CafeSynth.PopupClose);
+        var all = new Task[] { music, pour, chocolate, nail, shaker, fill, peel, star, enemy, heartLost, chest, stepDone, fanfare, heartPop, coinTick, coinLand, gift, popupOpen, popupClose };
+        s_synthesis = Task.WhenAll(all).ContinueWith(_ => new GameSoundClips
+        {
+            Music = music.Result,
+            PourLoop = pour.Result, ChocolateLoop = chocolate.Result, NailLoop = nail.Result, ShakerLoop = shaker.Result,
+            Fill = fill.Result, Peel = peel.Result, Star = star.Result, EnemyHit = enemy.Result,
+            HeartLost = heartLost.Result, Chest = chest.Result, StepDone = stepDone.Result,
+            WinFanfare = fanfare.Result, HeartPop = heartPop.Result, CoinTick = coinTick.Result,
+            CoinLand = coinLand.Result, GiftOpen = gift.Result, PopupOpen = popupOpen.Result, PopupClose = popupClose.Result,
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Whether the sounds are made (or their synthesis has ended otherwise): building them will not wait.</summary>
+    public static bool IsSynthesisDone => s_clips is not null || s_synthesis is { IsCompleted: true };
 
     private static void BuildGameSounds(GameObject parent)
     {
-        s_clips ??= new GameSoundClips
+        if (s_clips is null)
         {
-            Music = CafeSynth.CafeMusic(),
-            PourLoop = CafeSynth.PourLoop(), ChocolateLoop = CafeSynth.ChocolateLoop(), NailLoop = CafeSynth.NailLoop(), ShakerLoop = CafeSynth.ShakerLoop(),
-            Fill = CafeSynth.Fill(), Peel = CafeSynth.Peel(), Star = CafeSynth.Star(), EnemyHit = CafeSynth.EnemyHit(),
-            HeartLost = CafeSynth.HeartLost(), Chest = CafeSynth.Chest(), StepDone = CafeSynth.StepDone(),
-            WinFanfare = CafeSynth.WinFanfare(), HeartPop = CafeSynth.HeartPop(), CoinTick = CafeSynth.CoinTick(),
-            CoinLand = CafeSynth.CoinLand(), GiftOpen = CafeSynth.GiftOpen(), PopupOpen = CafeSynth.PopupOpen(), PopupClose = CafeSynth.PopupClose(),
-        };
+            StartSynthesis();
+            s_clips = s_synthesis.GetAwaiter().GetResult();
+            s_synthesis = null;
+        }
         var mixer = ApplicationManager.assets?.audioMixer;
         var go = new GameObject("GameSounds");
         go.Transform.SetParent(parent.Transform, false);

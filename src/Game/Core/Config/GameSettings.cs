@@ -79,7 +79,10 @@ public class GameSettings
 
     internal void ReadFrom(ContentObject o)
     {
-        drawManually = o.Bool(nameof(drawManually), drawManually);
+        // The levels are drawn along their paths; drawing by hand is the studio's own mode, which turns it on for
+        // its cup alone. Switched on here it would leave every level without an end, so it is refused.
+        if (o.Bool(nameof(drawManually), false))
+            throw o.Error(nameof(drawManually), "must be false: the levels follow their paths, and drawing by hand is the studio's own mode");
         useCollectibleStar = o.Bool(nameof(useCollectibleStar), useCollectibleStar);
         useEnemies = o.Bool(nameof(useEnemies), useEnemies);
         useChests = o.Bool(nameof(useChests), useChests);

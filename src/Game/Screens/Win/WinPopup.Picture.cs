@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 using Velkor.UI;
@@ -21,27 +20,17 @@ public sealed partial class WinPopup
     public string SavePicture()
     {
         TakeFakeInstagramScreenshot();
-        var level = GameManager.Instance?.m_coffeeLevelManager;
-        var cup = level is not null && level ? level.DrawLevelThumbnail(400) : null;
-        string name = string.IsNullOrWhiteSpace(m_pictureOrderName) ? "Latte" : m_pictureOrderName;
-        try
+        string file = CupPictureExport.Save(GameManager.Instance?.m_coffeeLevelManager, m_pictureOrderName, out string folder, out string error);
+        if (file is null)
         {
-            string folder = PicturesFolder.Path;
-            Directory.CreateDirectory(folder);
-            string safe = string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '_'));
-            string file = Path.Combine(folder, $"Crema_{safe}_{DateTime.Now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture)}.png");
-            File.WriteAllBytes(file, CupPhoto.Compose(cup, Localization.Named(Localization.StageKey(name), name)).EncodeToPNG());
-            lastSavedPicture = file;
-            Log.Info($"WinPopup: picture saved to {file}");
-            if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, "picture_saved", folder);
-            return file;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Warning($"WinPopup: the picture could not be saved ({e.Message}).");
+            Log.Warning($"WinPopup: the picture could not be saved ({error}).");
             if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, "picture_not_saved");
             return null;
         }
+        lastSavedPicture = file;
+        Log.Info($"WinPopup: picture saved to {file}");
+        if (m_savePictureInfo) LocalizedLabel.Bind(m_savePictureInfo, "picture_saved", folder);
+        return file;
     }
 
     private void OnClickSavePicture() => SavePicture();

@@ -20,6 +20,13 @@ public static class AccessoryArt
 
     private static Dictionary<string, Prefab> s_templates;
     private static readonly Dictionary<string, Sprite> s_rendered = new(StringComparer.Ordinal);
+    /// <summary>Pictures handed out whose models have not been looked at yet.</summary>
+    private static readonly List<(string Template, Texture2D Texture)> s_unpainted = new();
+    /// <summary>Entries whose painted picture (coins, heart) is made on a worker; they get it in <see cref="FinishPainting"/>.</summary>
+    private static readonly List<Accessory> s_waitingForPaint = new();
+    private static Task s_painted;
+    /// <summary>Pictures whose models were looked at, painted on worker threads.</summary>
+    private static readonly List<(Texture2D Texture, Task<Color32[]> Pixels)> s_painting = new();
 
     /// <summary>Every model by template name.</summary>
     public static IReadOnlyDictionary<string, Prefab> Templates => s_templates ??= CollectTemplates();
@@ -65,15 +72,21 @@ public static class AccessoryArt
         _ => null,
     };
 
+    private static bool IsPaintedPreview(string name) => name is "gifts/coins" or "gifts/rate";
+
     /// <summary>Whether <paramref name="preview"/> names a picture the art can give.</summary>
-    public static bool IsKnownPreview(string preview) => preview is not null && (PreviewToTemplate().ContainsKey(preview) || PaintedPreview(preview) is not null);
+    public static bool IsKnownPreview(string preview) => preview is not null && (PreviewToTemplate().ContainsKey(preview) || IsPaintedPreview(preview));
 
     /// <summary>
     /// Attaches templates and previews to every entry of the catalogue. Throws <see cref="ContentException"/>
     /// naming <paramref name="file"/> and the field of the first entry whose template or preview is missing or unknown.
     /// The game host must exist: previews are rendered in the running world.
     /// </summary>
-    public static void Attach(GameAssets assets, string file = null)
+    /// <param name="paintLater">
+    /// True hands out the pictures blank: <see cref="StartPainting"/> sets their models up and paints them on worker
+    /// threads, <see cref="FinishPainting"/> waits for them. False paints them before returning.
+    /// </param>
+    public static void Attach(GameAssets assets, string file = null, bool paintLater = false)
     {
         ArgumentNullException.ThrowIfNull(assets);
         file ??= ContentFiles.DisplayName(GameAssets.ContentFile);
@@ -81,8 +94,9 @@ public static class AccessoryArt
         AttachList(assets.SpoonAccessories, "spoons", file, needsTemplate: true);
         AttachList(assets.ExtraAccessories, "extras", file, needsTemplate: true);
         AttachList(assets.PlateAccessories, "plates", file, needsTemplate: true);
-        if (assets.coinGift is not null) AttachOne(assets.coinGift, nameof(GameAssets.coinGift), file, needsTemplate: false);
-        if (assets.rateGift is not null) AttachOne(assets.rateGift, nameof(GameAssets.rateGift), file, needsTemplate: false);
+        if (assets.coinGift is not null) AttachOne(assets.coinGift, nameof(GameAssets.coinGift), file, needsTemplate: false, paintLater);
+        if (assets.rateGift is not null) AttachOne(assets.rateGift, nameof(GameAssets.rateGift), file, needsTemplate: false, paintLater);
+        if (!paintLater) FinishPainting();
     }
 
     private static void AttachList(Accessory[] list, string field, string file, bool needsTemplate)
@@ -91,7 +105,7 @@ public static class AccessoryArt
         for (int i = 0; i < list.Length; i++) AttachOne(list[i], $"{field}[{i}]", file, needsTemplate);
     }
 
-    private static void AttachOne(Accessory accessory, string path, string file, bool needsTemplate)
+    private static void AttachOne(Accessory accessory, string path, string file, bool needsTemplate, bool paintLater = false)
     {
         if (accessory.ToolTemplate is null && (needsTemplate || accessory.ToolTemplateName is not null))
         {
@@ -107,27 +121,82 @@ public static class AccessoryArt
                 throw new ContentException(file, path + ".preview", $"is missing: {accessory} needs a picture for the shop and the gifts");
             if (!IsKnownPreview(accessory.ToolPreviewName))
                 throw new ContentException(file, path + ".preview", $"'{accessory.ToolPreviewName}' is not a picture of the game");
-            accessory.ToolPreview = Preview(accessory.ToolPreviewName);
+            // A painted picture is painted whole or not at all: the entry gets it once it is (FinishPainting).
+            if (paintLater && IsPaintedPreview(accessory.ToolPreviewName)) s_waitingForPaint.Add(accessory);
+            else accessory.ToolPreview = Preview(accessory.ToolPreviewName);
         }
     }
 
-    /// <summary>The picture named <paramref name="preview"/>, rendering it from its model the first time.</summary>
+    /// <summary>
+    /// The picture named <paramref name="preview"/>. A picture rendered from a model is blank until it has been painted
+    /// (<see cref="FinishPainting"/>); the same sprite then shows it.
+    /// </summary>
     public static Sprite Preview(string preview)
     {
         var painted = PaintedPreview(preview);
         if (painted is not null) return painted;
         if (!PreviewToTemplate().TryGetValue(preview, out var template)) return null;
         if (s_rendered.TryGetValue(template, out var sprite)) return sprite;
-        sprite = RenderPreview(template, Templates[template]);
+        var texture = new Texture2D(PreviewSize, PreviewSize) { Name = "preview " + template, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        sprite = Sprite.Create(texture, new Rect(0f, 0f, PreviewSize, PreviewSize), new Vector2(0.5f, 0.5f), 100f, SpriteMeshType.FullRect, default, "preview " + template);
         s_rendered[template] = sprite;
+        s_unpainted.Add((template, texture));
         return sprite;
     }
 
     /// <summary>
-    /// Puts a copy of the model in a little studio far from the table, frames it with an offscreen camera from the
-    /// front and above, renders it into a texture and makes the sprite; the studio is put away at once.
+    /// Sets up each model whose picture is not painted yet, takes down the view of it and hands the painting to worker
+    /// threads. Runs on the main thread (the models are made in the running world); returns at once after that.
     /// </summary>
-    private static Sprite RenderPreview(string name, Prefab prefab)
+    public static void StartPainting()
+    {
+        foreach (var (template, texture) in s_unpainted)
+        {
+            var view = Frame(template, Templates[template]);
+            s_painting.Add((texture, Task.Run(() => view.Rasterize(MeshRasterizer.Lighting.Studio))));
+        }
+        s_unpainted.Clear();
+        if (s_waitingForPaint.Count > 0 && s_painted is null)
+            s_painted = Task.Run(static () =>
+            {
+                _ = RewardArt.CoinPile();
+                _ = RewardArt.Heart;
+            });
+    }
+
+    /// <summary>Whether every picture handed out so far is painted or being finished by its worker (nothing left to set up or wait for).</summary>
+    public static bool IsPaintingDone
+    {
+        get
+        {
+            if (s_unpainted.Count > 0) return false;
+            if (s_waitingForPaint.Count > 0 && s_painted is not { IsCompleted: true }) return false;
+            foreach (var (_, pixels) in s_painting) if (!pixels.IsCompleted) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Paints every picture handed out so far, waiting for the workers, and makes them visible to drawing.</summary>
+    public static void FinishPainting()
+    {
+        StartPainting();
+        foreach (var (texture, pixels) in s_painting)
+        {
+            texture.SetPixels32(pixels.GetAwaiter().GetResult());
+            texture.Apply();
+        }
+        s_painting.Clear();
+        s_painted?.GetAwaiter().GetResult();
+        s_painted = null;
+        foreach (var accessory in s_waitingForPaint) accessory.ToolPreview = Preview(accessory.ToolPreviewName);
+        s_waitingForPaint.Clear();
+    }
+
+    /// <summary>
+    /// Puts a copy of the model in a little studio far from the table, frames it with an offscreen camera from the
+    /// front and above and takes down that view; the studio is put away at once.
+    /// </summary>
+    private static MeshRasterizer.View Frame(string name, Prefab prefab)
     {
         var studio = new GameObject("PreviewStudio " + name);
         studio.Transform.Position = new Vector3(0f, -500f, 0f);
@@ -153,12 +222,7 @@ public static class AccessoryArt
             camera.FarClipPlane = distance + radius * 2f;
             cameraGo.Transform.Position = bounds.Center + direction * distance;
             cameraGo.Transform.LookAt(bounds.Center);
-            MeshRasterizer.Render(camera, model.Transform, MeshRasterizer.Lighting.Studio);
-
-            var texture = new Texture2D(PreviewSize, PreviewSize) { Name = "preview " + name, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
-            texture.SetPixels32(camera.TargetTexture.PixelData);
-            texture.Apply();
-            return Sprite.Create(texture, new Rect(0f, 0f, PreviewSize, PreviewSize), new Vector2(0.5f, 0.5f), 100f, SpriteMeshType.FullRect, default, "preview " + name);
+            return MeshRasterizer.Capture(camera, model.Transform);
         }
         finally
         {
