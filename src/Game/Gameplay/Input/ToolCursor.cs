@@ -18,8 +18,8 @@ public sealed class ToolCursor : Behaviour
     /// <summary>The surface the finger lands on; the cursor changes only over it.</summary>
     public SlideArea m_slideArea;
 
-    /// <summary>Width and height of the tool's picture on screen, in pixels.</summary>
-    public const float PictureSize = 44f;
+    /// <summary>Width and height of the tool's picture on screen, in pixels (the tool itself spans most of it, its shadow the rest).</summary>
+    public const float PictureSize = 56f;
 
     /// <summary>Drawn above every other canvas, the adverts' included.</summary>
     public const int CanvasSortingOrder = 31000;

@@ -74,10 +74,10 @@ internal static class ToolCursorArt
 
     // ---- the milk jug: a pitcher tipped to the left, pouring from its spout at the bottom left ----
 
-    private const float JugTilt = 0.62f;
+    private const float JugTilt = 0.7f;
     private static readonly Vector2 JugCentre = new(0.56f, 0.56f);
 
-    private static Vector2 JugFrame(Vector2 p) => Turn(p, JugCentre, JugTilt);
+    private static Vector2 JugFrame(Vector2 p) => Turn(p, JugCentre, -JugTilt);
 
     private static float JugBody(Vector2 p)
     {
@@ -98,9 +98,8 @@ internal static class ToolCursorArt
     private static float JugMilk(Vector2 p)
     {
         var q = JugFrame(p);
-        // The milk showing at the rim, and a drop falling from the spout.
-        float rim = SdfPainter.Box(q, new Vector2(0.56f, 0.74f), new Vector2(0.15f, 0.025f), 0.02f);
-        return rim;
+        // The milk showing at the rim.
+        return SdfPainter.Box(q, new Vector2(0.56f, 0.74f), new Vector2(0.15f, 0.025f), 0.02f);
     }
 
     private static Sprite MakeJug()
@@ -121,11 +120,11 @@ internal static class ToolCursorArt
     }
 
     /// <summary>The spout's tip in the picture: the jug's frame turned back.</summary>
-    private static Vector2 JugSpoutTip() => Turn(new Vector2(0.3f, 0.79f), JugCentre, -JugTilt);
+    private static Vector2 JugSpoutTip() => Turn(new Vector2(0.3f, 0.79f), JugCentre, JugTilt);
 
     // ---- the chocolate bottle: a squeeze bottle held upside down, leaning, its nozzle at the bottom left ----
 
-    private const float BottleTilt = -0.5f;
+    private const float BottleTilt = 0.5f;
     private static readonly Vector2 BottleCentre = new(0.5f, 0.5f);
 
     private static Vector2 BottleFrame(Vector2 p) => Turn(p, BottleCentre, BottleTilt);

@@ -57,6 +57,17 @@ public class ToolCursorTests
                 best = MathF.Max(best, tex.GetPixel(x, y).A);
             }
         Assert.True(best > 0.8f, $"the hot spot ({pivot}) of the {step} picture is on bare transparency (alpha {best:0.00})");
+        // The tool itself (its opaque paint) spans some 40 pixels on screen.
+        int minX = tex.Width, maxX = -1, minY = tex.Height, maxY = -1;
+        for (int y = 0; y < tex.Height; y++)
+            for (int x = 0; x < tex.Width; x++)
+                if (tex.GetPixel(x, y).A > 0.9f)
+                {
+                    minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+                }
+        float span = Math.Max(maxX - minX + 1, maxY - minY + 1) * ToolCursor.PictureSize / tex.Width;
+        Assert.InRange(span, 36f, 52f);
         // The shadow: partly covered pixels, many more than the outline's antialiased edge alone gives.
         int soft = 0, opaque = 0, clear = 0;
         foreach (var c in tex.PixelData)
@@ -110,7 +121,8 @@ public class ToolCursorTests
         Assert.Same(ToolCursor.PictureFor(level.m_currentCoffeeZone.zoneType), tool.Picture.Sprite);
         Assert.InRange(Vector2.Distance(PictureHotSpot(tool), new Vector2(270f, 480f)), 0f, 0.5f);
         var size = tool.Picture.RectTransform.GetScreenRect();
-        Assert.InRange(size.Width, 40f, 48f);
+        Assert.Equal(ToolCursor.PictureSize, size.Width, 0.01f);
+        Assert.Equal(ToolCursor.PictureSize, size.Height, 0.01f);
 
         // It follows the mouse.
         mouse.MoveTo(new Vector2(310f, 430f));
