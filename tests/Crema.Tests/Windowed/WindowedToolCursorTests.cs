@@ -70,6 +70,8 @@ public class WindowedToolCursorTests
                     break;
                 case 5:
                     Bare(false);
+                    // A software-drawn window runs slowly: the pour is hurried along so the nail comes in seconds.
+                    Time.TimeScale = 4f;
                     m_frames = 0;
                     break;
                 case 6:
@@ -78,11 +80,12 @@ public class WindowedToolCursorTests
                     Mouse.Press(OverCup);
                     if (level.m_currentCoffeeZone && level.m_currentCoffeeZone.zoneType == CoffeeZone.StepType.Nail)
                     {
+                        Time.TimeScale = 1f;
                         Mouse.Release();
                         m_frames = 0;
                         break;
                     }
-                    if (m_frames > 4000) Fail($"the milk step never ended (now {level.m_currentCoffeeZone?.zoneType} at {level.m_currentCoffeeZone?.m_currentProgress})");
+                    if (m_frames > 2500) Fail($"the milk step never ended (now {level.m_currentCoffeeZone?.zoneType} at {level.m_currentCoffeeZone?.m_currentProgress})");
                     return;
                 case 7:
                     if (!level.m_canInput) { if (m_frames > 900) Fail("the nail step never opened for input"); return; }
@@ -115,6 +118,7 @@ public class WindowedToolCursorTests
 
         private void Fail(string why)
         {
+            Time.TimeScale = 1f;
             Problems.Add(why);
             m_step = 10;
         }

@@ -169,6 +169,33 @@ public class ToolCursorTests
     }
 
     [Fact]
+    public void Moving_the_tool_over_the_cup_makes_no_garbage()
+    {
+        using var run = new HomeRun().Start();
+        var mouse = run.Host.ScriptedInput;
+        run.Tap(run.Home.m_startButton);
+        var level = GameManager.Instance.m_coffeeLevelManager;
+        Assert.True(run.Host.RunUntil(() => level.m_canInput, 600), "the order never opened for input");
+        var tool = Tool();
+        mouse.MoveTo(new Vector2(250f, 480f));
+        run.Host.Run(5);
+        Assert.True(tool.PictureShown);
+        // Whole frames of the order with the mouse moving every frame, so the surface is asked what lies under it
+        // and the picture moves each time.
+        long bytes = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            mouse.MoveTo(new Vector2(250f + i % 40, 480f - i % 25));
+            if (i < 120) { run.Host.Step(); continue; }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(tool.PictureShown);
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Outside_play_the_picture_stays_hidden_wherever_the_mouse_goes()
     {
         using var run = new HomeRun().Start();
