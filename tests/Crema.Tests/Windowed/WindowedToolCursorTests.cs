@@ -30,6 +30,9 @@ public class WindowedToolCursorTests
         public readonly Dictionary<string, Vector2> ShotMouse = new();
         private int m_step, m_wait, m_frames;
 
+        /// <summary>Where the run stood when it ended, for the failure message.</summary>
+        public string State => $"step {m_step}, {m_frames} frames in it, zone {MainSceneBuilder.Last?.LevelManager?.m_currentCoffeeZone?.zoneType} at {MainSceneBuilder.Last?.LevelManager?.m_currentCoffeeZone?.m_currentProgress}, playing {MainSceneBuilder.Last?.LevelManager?.isLevelPlaying}";
+
         private void Shoot(string name, Vector2 mouse)
         {
             string path = Path.Combine(Folder, name + ".png");
@@ -110,11 +113,14 @@ public class WindowedToolCursorTests
         }
 
         /// <summary>Takes the tool's picture off the screen for one frame (the cursor puts it back), to see the frame under it.</summary>
-        private static void Bare(bool bare)
+        private void Bare(bool bare)
         {
-            var tool = InputManager.instance.GetComponent<ToolCursor>();
-            tool.Picture.Canvas.GameObject.SetActive(!bare);
+            // Found while it is live: an inactive canvas is no graphic's canvas.
+            m_cursorCanvas ??= InputManager.instance.GetComponent<ToolCursor>().Picture.Canvas.GameObject;
+            m_cursorCanvas.SetActive(!bare);
         }
+
+        private GameObject m_cursorCanvas;
 
         private void Fail(string why)
         {
@@ -160,7 +166,7 @@ public class WindowedToolCursorTests
             window.Run();
         }
         Assert.Empty(director.Problems);
-        Assert.Equal(new[] { "milk", "milk-bare", "nail", "nail-bare" }, director.Shots.Keys.Order());
+        Assert.True(director.Shots.Count == 4, $"shots {string.Join(", ", director.Shots.Keys)}; {director.State}");
         foreach (var name in new[] { "milk", "nail" })
         {
             var with = PngImage.Read(director.Shots[name]);
