@@ -107,6 +107,9 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
         return _glyphIndex.TryGetValue(codepoint, out int i) ? i : -1;
     }
 
+    /// <summary>True when the font draws <paramref name="c"/> itself rather than the stand-in glyph for a missing one.</summary>
+    public bool HasGlyph(char c) => char.IsWhiteSpace(c) || Lookup(c) >= 0;
+
     private int IndexOf(int codepoint)
     {
         int i = Lookup(codepoint);

@@ -80,6 +80,7 @@ public sealed class MoneyTopCanvas : AUITopCanvas, IHeartsDisplay
         ShowCoins((ulong)m_currentCoin);
         ApplicationManager.onCoinsChange += m_updateCoinsDisplay;
         GameDatas.onLoadComplete += m_showCoinDisplay;
+        Localization.onLanguageChange += m_showCoinDisplay;
         m_subscribed = true;
         // The save was loaded before this scene; show the star total from the start too.
         ShowStars();
@@ -90,12 +91,15 @@ public sealed class MoneyTopCanvas : AUITopCanvas, IHeartsDisplay
         if (!m_subscribed) return;
         ApplicationManager.onCoinsChange -= m_updateCoinsDisplay;
         GameDatas.onLoadComplete -= m_showCoinDisplay;
+        Localization.onLanguageChange -= m_showCoinDisplay;
         m_subscribed = false;
     }
 
     /// <summary>Both totals, at once.</summary>
     public void ShowCoinDisplay()
     {
+        // A new language may group and point numbers differently: the same amount is written again.
+        m_shownValue = ulong.MaxValue;
         ShowCoins(ApplicationManager.datas?.coins ?? 0UL);
         ShowStars();
     }

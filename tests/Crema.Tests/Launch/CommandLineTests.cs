@@ -58,6 +58,19 @@ public class CommandLineTests
         Assert.Equal("--data-dir needs a value", error);
     }
 
+    [Theory]
+    [InlineData("fr", "fr")]
+    [InlineData("PT-br", "pt-BR")]
+    [InlineData("pt", "pt-BR")]
+    [InlineData("en", "en")]
+    public void The_language_of_a_run_is_read_in_any_case(string value, string expected)
+    {
+        Assert.True(CommandLine.TryParse(["--language", value], out var o, out string error), error);
+        Assert.Equal(expected, o.Language);
+        Assert.True(CommandLine.TryParse([], out o, out error), error);
+        Assert.Null(o.Language);
+    }
+
     [Fact]
     public void Help_lists_every_option_once_in_two_columns()
     {
@@ -100,6 +113,7 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number of frames, got '99999999999'", "--frames", "99999999999")]
     [InlineData("--seed needs a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--ads must be simulated, editor or off, got 'live'", "--ads", "live")]
+    [InlineData("--language must be one of en, fr, de, es, pt-BR, got 'klingon'", "--language", "klingon")]
     [InlineData("--data-dir needs a folder, got an empty value", "--data-dir", "")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--window needs a size like 960x540 (160 to 8192 pixels each way), got '100x100'", "--window", "100x100")]

@@ -69,6 +69,20 @@ public sealed class LocalizationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
+    public void Every_level_name_can_be_written_on_the_saved_picture(string language)
+    {
+        var undrawable = new SortedSet<string>();
+        foreach (var (key, name) in Read(language).Where(p => p.Key.StartsWith("stage_", StringComparison.Ordinal)))
+            foreach (char c in BlockLetters.Fold(name.ToUpperInvariant()))
+                if (!BlockLetters.CanDraw(c)) undrawable.Add($"{key}: '{c}'");
+        Assert.Empty(undrawable);
+        Assert.Equal("CAFE ROYALE", BlockLetters.Fold("CAFÉ ROYALE"));
+        Assert.Equal("LATTE COEUR", BlockLetters.Fold("LATTE CŒUR"));
+        Assert.Equal("CORACAO", BlockLetters.Fold("CORAÇÃO"));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
     public void The_translators_sheet_holds_each_file_column_for_column(string language)
     {
         string sheet = File.ReadAllText(System.IO.Path.Combine(GameResources.ContentFolder, "Localization", "CSV", "Localization.csv"));

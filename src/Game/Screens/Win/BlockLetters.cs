@@ -62,6 +62,7 @@ public static class BlockLetters
     public static void Draw(Texture2D texture, string text, int centerX, int bottomY, int scale, Color32 color)
     {
         if (string.IsNullOrEmpty(text) || scale < 1) return;
+        text = Fold(text);
         // A long name shrinks to fit the picture.
         while (scale > 1 && Measure(text, scale) > texture.Width - 60) scale--;
         int x = centerX - Measure(text, scale) / 2;
@@ -75,6 +76,34 @@ public static class BlockLetters
             }
             x += 6 * scale;
         }
+    }
+
+    /// <summary>True when the alphabet has a letter for <paramref name="c"/> (a space is drawn as a gap).</summary>
+    internal static bool CanDraw(char c) => c == ' ' || Glyphs.ContainsKey(c);
+
+    /// <summary>
+    /// The letters this alphabet draws for a name in any of the game's languages: accents come off ("CAFÉ" is
+    /// written "CAFE", "CORAÇÃO" "CORACAO") and the joined letters are spelled out ("Œ" as "OE", "ß" as "SS"),
+    /// so a translated name never loses letters on the picture.
+    /// </summary>
+    internal static string Fold(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (char raw in text.Normalize(System.Text.NormalizationForm.FormD))
+        {
+            if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(raw) == System.Globalization.UnicodeCategory.NonSpacingMark) continue;
+            switch (raw)
+            {
+                case 'Œ': sb.Append("OE"); break;
+                case 'œ': sb.Append("oe"); break;
+                case 'Æ': sb.Append("AE"); break;
+                case 'æ': sb.Append("ae"); break;
+                case 'ß': sb.Append("SS"); break;
+                case '\u2019': sb.Append('\''); break;
+                default: sb.Append(raw); break;
+            }
+        }
+        return sb.ToString();
     }
 
     private static void Square(Texture2D t, int x0, int y0, int size, Color32 color)
