@@ -136,7 +136,8 @@ public static class GameplayFigures
         Console.WriteLine($"{name}-bare-replay-calls {replay.Calls} (mesh draws {recording.Count(DrawOp.Kind.DrawMesh)}, "
             + $"vertices {recording.Count(DrawOp.Kind.Vertex2f) + recording.Count(DrawOp.Kind.Vertex3f)}, "
             + $"batch flushes {recording.Count(DrawOp.Kind.DrawRenderBatchActive)}, texture uploads {recording.Count(DrawOp.Kind.UpdateTexture)}, "
-            + $"read-backs {recording.Count(DrawOp.Kind.ReadTexturePixels)})");
+            + $"read-backs {recording.Count(DrawOp.Kind.ReadTexturePixels)}, mesh buffer rewrites {recording.Count(DrawOp.Kind.UpdateMeshBuffer)}, "
+            + $"shader switches {recording.Count(DrawOp.Kind.BeginShaderMode)}, uniforms {recording.Count(DrawOp.Kind.SetShaderValue)})");
         Console.WriteLine($"{name}-bare-replay-ms {b:0.00}");
         Console.WriteLine($"{name}-drawn-vs-bare-replay {d / b:0.00}");
     }
