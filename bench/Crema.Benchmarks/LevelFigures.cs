@@ -28,5 +28,29 @@ public static class LevelFigures
         Console.WriteLine($"levels-read-ms-one-thread {Stopwatch.GetElapsedTime(all).TotalMilliseconds:0.0} ({texts.Length} files)");
         foreach (var (file, ms) in times.OrderByDescending(t => t.Ms).Take(3))
             Console.WriteLine($"levels-read-slowest {file} {ms:0.0}");
+
+        // Of that, the filled shapes: cutting the area from its outline, and the pitcher's rings in from its edge.
+        double shapeMs = 0, fillMs = 0;
+        int shapes = 0;
+        foreach (string text in texts)
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!document.RootElement.TryGetProperty("zones", out var zones)) continue;
+            foreach (var zone in zones.EnumerateArray())
+            {
+                if (!zone.TryGetProperty("shape", out var shapeText)) continue;
+                bool evenOdd = zone.TryGetProperty("fillRule", out var rule) && rule.GetString() == "evenodd";
+                long start = Stopwatch.GetTimestamp();
+                var shape = Velkor.Content.Levels.LatteShape.FromPath(Velkor.Content.Levels.SvgPathData.Parse(shapeText.GetString()), evenOdd);
+                shapeMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                shapes++;
+                if (!zone.TryGetProperty("fillSpacing", out var spacing)) continue;
+                start = Stopwatch.GetTimestamp();
+                shape.FillPath(spacing.GetSingle());
+                fillMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+        Console.WriteLine($"levels-shapes-ms {shapeMs:0.0} ({shapes} shapes)");
+        Console.WriteLine($"levels-fill-paths-ms {fillMs:0.0}");
     }
 }
