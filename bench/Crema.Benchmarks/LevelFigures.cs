@@ -15,8 +15,10 @@ public static class LevelFigures
         string folder = Path.Combine(Velkor.GameResources.ContentFolder, Velkor.Content.Levels.LevelLibrary.Folder);
         IReadOnlyList<string> files = Velkor.Content.Levels.LevelLibrary.ListedFiles();
         var texts = files.Select(f => File.ReadAllText(Path.Combine(folder, f))).ToArray();
-        // A first pass warms the reader's code; the second is timed.
+        // A first pass warms the reader's code (what it costs cold is most of what the start pays); the second is timed.
+        long cold = Stopwatch.GetTimestamp();
         for (int i = 0; i < texts.Length; i++) Velkor.Content.Levels.LevelLibrary.ReadLevel(texts[i], files[i]);
+        Console.WriteLine($"levels-read-ms-one-thread-cold {Stopwatch.GetElapsedTime(cold).TotalMilliseconds:0.0}");
         var times = new (string File, double Ms)[texts.Length];
         long all = Stopwatch.GetTimestamp();
         for (int i = 0; i < texts.Length; i++)
