@@ -78,15 +78,18 @@ public abstract partial class AUIManager : Behaviour, ISceneUI
     }
 
     /// <summary>
-    /// What Enter does: presses the open popup's main button when a finger could press it now. Nothing under the busy
-    /// overlay, with no popup open, or while the button is hidden, greyed or still on its way in.
+    /// What Enter does: presses the open popup's main button when a finger could press it now, or, with no popup
+    /// open, the main button of the panel in front. Nothing under the busy overlay, or while the button is hidden,
+    /// greyed, covered or still on its way in.
     /// </summary>
     public bool PressMainButton()
     {
         if (m_processingPopup && m_processingPopup.GameObject.ActiveSelf) return false;
         var popup = activePopup;
-        if (popup == null || !popup.GameObject.ActiveInHierarchy) return false;
-        var button = popup.mainButton;
+        PushButton button;
+        if (popup != null && popup.GameObject.ActiveInHierarchy) button = popup.mainButton;
+        else if (currentPanel != null && currentPanel.IsActiveAndEnabled) button = currentPanel.mainButton;
+        else return false;
         return button && button.PressFromKeyboard();
     }
 

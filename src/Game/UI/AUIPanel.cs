@@ -53,6 +53,12 @@ public abstract class AUIPanel : Behaviour
     /// </summary>
     public virtual bool OnBackAction() => true;
 
+    /// <summary>
+    /// The button Enter presses while this panel is in front and no popup is open (the step's "Done", say). Null for
+    /// a panel without one; a popup's own main button always comes first.
+    /// </summary>
+    public virtual PushButton mainButton => null;
+
     /// <summary>Gives this panel's camera the front priority.</summary>
     public void SetCameraPriority() => ScreenCameraPriority.Apply(m_virtualCamera, ScreenCameraPriority.Front);
 

@@ -139,35 +139,45 @@ internal static class StudioBuilder
     private static void BuildResult(StudioPanel panel, RectTransform root)
     {
         var view = UIKit.Rect("Result", root).Stretch();
+        // The card keeps to the top of an upright window and to the left of the cup on a wide one; its own lines end
+        // with the picture's note, so nothing of it comes down over the drawn cup.
         var card = UIKit.Card(view, "ResultCard", UIPalette.Foam);
         card.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(900f, 520f), new Vector2(0.5f, 1f));
+        var side = card.GameObject.AddComponent<LandscapePlacement>();
+        side.m_rect = card;
+        side.m_switchAnchor = true;
+        side.m_portraitAnchor = new Vector2(0.5f, 1f);
+        side.m_portraitPosition = new Vector2(0f, -190f);
+        side.m_landscapeAnchor = new Vector2(0f, 0.5f);
+        side.m_landscapePosition = new Vector2(50f, 40f);
+        side.m_portraitSize = new Vector2(900f, 520f);
+        side.m_landscapeSize = new Vector2(820f, 520f);
         panel.m_resultTitle = UIKit.Label(card, "Title", string.Empty, 60, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true);
-        panel.m_resultTitle.RectTransform.TopBand(26f, 80f, 40f);
+        panel.m_resultTitle.RectTransform.TopBand(24f, 80f, 40f);
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             stars[i] = UIKit.Image(card, "Star" + i, ScreenArt.StarEmpty, Color.White);
-            stars[i].RectTransform.Place(new Vector2(0.5f, 1f), new Vector2((i - 1) * 150f, -120f - (i == 1 ? 0f : 20f)), new Vector2(i == 1 ? 150f : 120f), new Vector2(0.5f, 1f));
+            stars[i].RectTransform.Place(new Vector2(0.5f, 1f), new Vector2((i - 1) * 140f, -110f - (i == 1 ? 0f : 18f)), new Vector2(i == 1 ? 140f : 112f), new Vector2(0.5f, 1f));
         }
         panel.m_resultStars = stars;
-        panel.m_verdictLabel = UIKit.Label(card, "Verdict", string.Empty, 64, UIPalette.Caramel, TextAnchor.MiddleCenter, bold: true);
-        panel.m_verdictLabel.RectTransform.TopBand(280f, 84f, 40f);
-        panel.m_measuresLabel = UIKit.Label(card, "Measures", string.Empty, 40, UIPalette.TextSoft, TextAnchor.MiddleCenter);
-        panel.m_measuresLabel.RectTransform.TopBand(370f, 110f, 50f);
+        panel.m_verdictLabel = UIKit.Label(card, "Verdict", string.Empty, 60, UIPalette.Caramel, TextAnchor.MiddleCenter, bold: true);
+        panel.m_verdictLabel.RectTransform.TopBand(256f, 76f, 40f);
+        panel.m_measuresLabel = UIKit.Label(card, "Measures", string.Empty, 38, UIPalette.TextSoft, TextAnchor.MiddleCenter);
+        panel.m_measuresLabel.RectTransform.TopBand(StudioPanel.MeasuresTop, StudioPanel.MeasuresHeight, 50f);
+        panel.m_savePictureInfo = UIKit.Label(card, "SavePictureInfo", string.Empty, 30, UIPalette.Coffee, TextAnchor.MiddleCenter);
+        panel.m_savePictureInfo.RectTransform.TopBand(408f, 90f, 40f);
 
-        var save = ScreenKit.Button(view, "SavePictureButton", StudioTexts.SavePicture, ScreenKit.Caramel, new Vector2(420f, 112f));
-        save.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(420f, 112f), new Vector2(0.5f, 0f));
-        panel.m_savePictureButton = save;
-        panel.m_savePictureInfo = UIKit.Label(view, "SavePictureInfo", string.Empty, 30, UIPalette.Foam, TextAnchor.MiddleCenter)
-            .WithShadow(UIPalette.Espresso with { A = 0.85f }, 4f);
-        panel.m_savePictureInfo.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(1000f, 56f), new Vector2(0.5f, 0f));
-
-        var another = ScreenKit.Button(view, "AnotherCupButton", StudioTexts.AnotherCup, ScreenKit.Accent, new Vector2(420f, 112f));
-        another.GameObject.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 70f), new Vector2(420f, 112f), new Vector2(1f, 0f));
-        panel.m_anotherCupButton = another;
+        // The three ways on along the foot of the window: home, the picture, another cup.
         var home = ScreenKit.Button(view, "HomeButton", StudioTexts.Home, ScreenKit.Light, new Vector2(250f, 112f), UIArt.Chevron, UIPalette.Caramel);
-        home.GameObject.RectTransform.Place(new Vector2(0f, 0f), new Vector2(44f, 70f), new Vector2(250f, 112f), new Vector2(0f, 0f));
+        home.GameObject.RectTransform.Place(new Vector2(0f, 0f), new Vector2(36f, 70f), new Vector2(250f, 112f), new Vector2(0f, 0f));
         panel.m_resultHomeButton = home;
+        var save = ScreenKit.Button(view, "SavePictureButton", StudioTexts.SavePicture, ScreenKit.Caramel, new Vector2(330f, 112f));
+        save.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-65f, 70f), new Vector2(330f, 112f), new Vector2(0.5f, 0f));
+        panel.m_savePictureButton = save;
+        var another = ScreenKit.Button(view, "AnotherCupButton", StudioTexts.AnotherCup, ScreenKit.Accent, new Vector2(380f, 112f));
+        another.GameObject.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-36f, 70f), new Vector2(380f, 112f), new Vector2(1f, 0f));
+        panel.m_anotherCupButton = another;
         panel.m_resultView = view.GameObject;
     }
 

@@ -51,6 +51,9 @@ public sealed class StudioPanel : AUIPanel
     public PushButton m_anotherCupButton;
     public PushButton m_resultHomeButton;
 
+    /// <summary>Where the coverage line sits on the result card under the stars and the verdict.</summary>
+    public const float MeasuresTop = 336f, MeasuresHeight = 62f;
+
     /// <summary>Card sprites for earned and missing stars.</summary>
     public Engine.Rendering.Sprite m_starOn, m_starOff;
 
@@ -246,6 +249,17 @@ public sealed class StudioPanel : AUIPanel
         return true;
     }
 
+    /// <summary>Enter ends the open step, as "Done" does; between the steps and on the picker or the card it does nothing.</summary>
+    public override PushButton mainButton
+    {
+        get
+        {
+            var controller = Controller;
+            bool drawing = m_drawView && m_drawView.ActiveSelf && controller is not null && controller && controller.isStudioStepOpen;
+            return drawing ? m_doneButton : null;
+        }
+    }
+
     /// <summary>Ends the open step.</summary>
     public void OnClickDone() => Controller?.FinishStudioStep();
 
@@ -331,8 +345,8 @@ public sealed class StudioPanel : AUIPanel
             if (rated) LocalizedLabel.Bind(m_measuresLabel, StudioTexts.Measures, StudioTexts.Percent(score.coverage), StudioTexts.Percent(score.spill));
             else LocalizedLabel.Bind(m_measuresLabel, StudioTexts.NoStars);
             // Without stars the card says why where the stars would be.
-            if (rated) m_measuresLabel.RectTransform.TopBand(370f, 110f, 50f);
-            else m_measuresLabel.RectTransform.TopBand(150f, 200f, 60f);
+            if (rated) m_measuresLabel.RectTransform.TopBand(MeasuresTop, MeasuresHeight, 50f);
+            else m_measuresLabel.RectTransform.TopBand(130f, 260f, 60f);
         }
         if (m_savePictureInfo) Clear(m_savePictureInfo);
         SetView(m_resultView);

@@ -17,6 +17,13 @@ public class LandscapePlacement : Behaviour
     /// <summary>Sizes for the two orientations; the size is left alone when both are zero.</summary>
     public Vector2 m_portraitSize, m_landscapeSize;
 
+    /// <summary>
+    /// Corners the rectangle hangs from in each orientation (anchor and pivot alike), for a piece that moves to another
+    /// side of the window rather than along; left alone unless <see cref="m_switchAnchor"/> is set.
+    /// </summary>
+    public bool m_switchAnchor;
+    public Vector2 m_portraitAnchor, m_landscapeAnchor;
+
     /// <summary>A lerp whose stops change with the orientation (upright stops, landscape stops); the positions above are then unused.</summary>
     public RectTransformPositionsLerp m_lerp;
     public Vector2[] m_portraitPoses, m_landscapePoses;
@@ -48,6 +55,13 @@ public class LandscapePlacement : Behaviour
             return;
         }
         if (!m_rect) return;
+        if (m_switchAnchor)
+        {
+            Vector2 anchor = wide ? m_landscapeAnchor : m_portraitAnchor;
+            m_rect.AnchorMin = anchor;
+            m_rect.AnchorMax = anchor;
+            m_rect.Pivot = anchor;
+        }
         m_rect.AnchoredPosition = wide ? m_landscapePosition : m_portraitPosition;
         if (m_portraitSize != Vector2.Zero || m_landscapeSize != Vector2.Zero)
             m_rect.SizeDelta = wide ? m_landscapeSize : m_portraitSize;

@@ -170,6 +170,41 @@ public sealed class UnlockPopupTests : IDisposable
     }
 
     [Fact]
+    public void Enter_presses_Collect_once_the_gift_is_revealed_and_does_nothing_before()
+    {
+        _f.Datas.level = 13;
+        _f.Datas.unlockGiftLevel = 2;
+        ulong before = _f.Datas.coins;
+        var keys = _f.Host.ScriptedInput;
+        var popup = Open(_f.Assets.coinGift, choice: true, stage: true, coin: 400, fast: false);
+        Assert.Same(popup.m_closeButton, popup.mainButton);
+        Assert.Equal(Localization.Get("button_collect"), popup.m_closeButton.m_text.Value);
+
+        // The boxes are still to be chosen: Enter neither opens one nor pays.
+        RunEntry(popup);
+        keys.PressKey(Engine.Input.Key.Enter);
+        _f.Host.Run(2);
+        Assert.Equal("Enter", State(popup));
+        Assert.Equal(before, _f.Datas.coins);
+
+        _f.Tap(popup.m_giftButtons[1]);
+        Assert.True(_f.RunUntil(() => popup.m_closeButton.GameObject.ActiveInHierarchy, 4f));
+        _f.RunSeconds(0.4f);
+        keys.PressKey(Engine.Input.Key.Enter);
+        _f.Host.Run(2);
+        Assert.Equal(before + 400, _f.Datas.coins);
+        Assert.Equal(3, _f.Datas.unlockGiftLevel);
+        Assert.Equal("Exit", State(popup));
+
+        // A second Enter on the way out pays nothing more, and the popup goes.
+        keys.PressKey(Engine.Input.Key.Enter);
+        _f.Host.Run(2);
+        Assert.Equal(before + 400, _f.Datas.coins);
+        _f.RunSeconds(UnlockPopupAnimations.ExitLength + 0.1f);
+        Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_back_key_closes_without_paying_or_recording_the_stage_gift()
     {
         _f.Datas.level = 8;

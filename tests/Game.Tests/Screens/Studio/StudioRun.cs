@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Tests.Core;
 using Game.Tests.Screens.Home;
 using Velkor;
 using Velkor.Content.Art;
@@ -15,13 +16,14 @@ namespace Game.Tests.Screens.Studio;
 /// </summary>
 internal sealed class StudioRun : IDisposable
 {
-    public StudioRun(int finishedLevels = 1)
+    /// <param name="screen">The window size in pixels; an upright phone when left out.</param>
+    public StudioRun(int finishedLevels = 1, Vector2? screen = null, TempFolder folder = null)
     {
         Home = new HomeRun(save: s =>
         {
             s.level = finishedLevels;
             s.maxLevelReached = finishedLevels;
-        }).Start();
+        }, folder: folder, screen: screen).Start();
     }
 
     public HomeRun Home { get; }
