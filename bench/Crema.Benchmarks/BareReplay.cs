@@ -17,6 +17,7 @@ public sealed unsafe class BareReplay : IDisposable
     private readonly DrawOp[] _ops;
     private readonly Matrix4x4[] _matrices;
     private readonly (Mesh Mesh, Material Material, uint Texture)[] _meshes;
+    private readonly Shader[] _shaders;
     private readonly Color32Block _block;
 
     public BareReplay(DrawRecording recording)
@@ -25,9 +26,13 @@ public sealed unsafe class BareReplay : IDisposable
         _ops = recording.Ops.ToArray();
         _matrices = recording.Matrices.ToArray();
         _meshes = recording.Meshes.ToArray();
+        _shaders = recording.Shaders.ToArray();
         int largest = 0;
         foreach (var op in _ops)
+        {
             if (op.Call == DrawOp.Kind.UpdateTexture) largest = Math.Max(largest, op.I3 * op.I4);
+            if (op.Call == DrawOp.Kind.UpdateMeshBuffer) largest = Math.Max(largest, (op.I1 + 3) / 4);
+        }
         _block = new Color32Block(largest);
     }
 
@@ -83,6 +88,19 @@ public sealed unsafe class BareReplay : IDisposable
                 case DrawOp.Kind.ReadTexturePixels:
                     void* read = Rlgl.ReadTexturePixels((uint)op.I0, op.I1, op.I2, PixelFormat.UncompressedR8G8B8A8);
                     if (read != null) RL.MemFree(read);
+                    break;
+                case DrawOp.Kind.BeginShaderMode: RL.BeginShaderMode(_shaders[op.Extra]); break;
+                case DrawOp.Kind.EndShaderMode: RL.EndShaderMode(); break;
+                case DrawOp.Kind.SetShaderValue:
+                    var value = new Vector4(op.F0, op.F1, op.F2, BitConverter.Int32BitsToSingle(op.I2));
+                    RL.SetShaderValue(_shaders[op.Extra], op.I0, &value, (ShaderUniformDataType)op.I1);
+                    break;
+                case DrawOp.Kind.DrawTexturePro:
+                    RL.DrawTexturePro(new Texture2D { Id = (uint)op.I0, Width = op.I1, Height = Math.Abs(op.I2), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                        new Rectangle(0, 0, op.I1, op.I2), new Rectangle(0, 0, op.I3, op.I4), Vector2.Zero, 0f, Color.White);
+                    break;
+                case DrawOp.Kind.UpdateMeshBuffer:
+                    RL.UpdateMeshBuffer(_meshes[op.Extra].Mesh, op.I0, _block.Pointer, op.I1, 0);
                     break;
                 case DrawOp.Kind.DrawMesh:
                     var (mesh, material, texture) = _meshes[op.Extra];

@@ -136,9 +136,28 @@ public static class GameplayFigures
         Console.WriteLine($"{name}-bare-replay-calls {replay.Calls} (mesh draws {recording.Count(DrawOp.Kind.DrawMesh)}, "
             + $"vertices {recording.Count(DrawOp.Kind.Vertex2f) + recording.Count(DrawOp.Kind.Vertex3f)}, "
             + $"batch flushes {recording.Count(DrawOp.Kind.DrawRenderBatchActive)}, texture uploads {recording.Count(DrawOp.Kind.UpdateTexture)}, "
-            + $"read-backs {recording.Count(DrawOp.Kind.ReadTexturePixels)})");
+            + $"read-backs {recording.Count(DrawOp.Kind.ReadTexturePixels)}, mesh buffer rewrites {recording.Count(DrawOp.Kind.UpdateMeshBuffer)}, "
+            + $"shader switches {recording.Count(DrawOp.Kind.BeginShaderMode)}, uniforms {recording.Count(DrawOp.Kind.SetShaderValue)})");
         Console.WriteLine($"{name}-bare-replay-ms {b:0.00}");
         Console.WriteLine($"{name}-drawn-vs-bare-replay {d / b:0.00}");
+        if (renderer.UseEdgeFilter)
+        {
+            // The same frames with the scene drawn straight into the window: what the anti-aliasing pass costs.
+            var filtered = new List<double>();
+            var straight = new List<double>();
+            for (int round = 0; round < 4; round++)
+            {
+                renderer.UseEdgeFilter = false;
+                for (int i = 0; i < 5; i++) frame();
+                straight.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+                renderer.UseEdgeFilter = true;
+                for (int i = 0; i < 5; i++) frame();
+                filtered.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+            }
+            double f = QuickRun.Median(filtered), s = QuickRun.Median(straight);
+            Console.WriteLine($"{name}-drawn-ms-without-edge-filter {s:0.00}");
+            Console.WriteLine($"{name}-edge-filter-share {(f - s) / f:0.00}");
+        }
     }
 
     /// <summary>

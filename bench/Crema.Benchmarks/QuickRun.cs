@@ -26,6 +26,7 @@ public static class QuickRun
         if (Wants("home")) GameplayFigures.RunScreenUpdate(ScreenFrameBench.Screen.Home);
         if (Wants("win")) GameplayFigures.RunScreenUpdate(ScreenFrameBench.Screen.WinPopup);
         if (Wants("network")) GameplayFigures.RunNetworkPoll();
+        if (Wants("levels")) LevelFigures.Run();
         bool drawn = Wants("draw") || Wants("fill") || Wants("nail") || Wants("sprinkles") || Wants("home") || Wants("win");
         double bareMs = drawn ? DrawFigures() : 0;
         if (bareMs > 0)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GpuMaterial = Raylib_cs.Material;
 using GpuMesh = Raylib_cs.Mesh;
+using GpuShader = Raylib_cs.Shader;
 
 namespace Engine.Raylib;
 
@@ -17,12 +18,13 @@ public struct DrawOp
         EnableScissorTest, DisableScissorTest, Scissor, Viewport, ColorMask, ClearColor, ClearScreenBuffers,
         SetMatrixProjection, SetMatrixModelView, UpdateTexture, ReadTexturePixels, DrawMesh,
         EnableFramebuffer, DisableFramebuffer, SetBlendMode,
+        BeginShaderMode, EndShaderMode, SetShaderValue, DrawTexturePro, UpdateMeshBuffer,
     }
 
     public Kind Call;
     public int I0, I1, I2, I3, I4;
     public float F0, F1, F2;
-    /// <summary>Index into the recording's matrices, meshes and materials (matrix and mesh calls only).</summary>
+    /// <summary>Index into the recording's matrices, meshes, materials or shaders (matrix, mesh and shader calls only).</summary>
     public int Extra;
 }
 
@@ -36,12 +38,16 @@ public sealed class DrawRecording
     private readonly List<DrawOp> _ops = new();
     private readonly List<Matrix4x4> _matrices = new();
     private readonly List<(GpuMesh Mesh, GpuMaterial Material, uint Texture)> _meshes = new();
+    private readonly List<GpuShader> _shaders = new();
 
     public IReadOnlyList<DrawOp> Ops => _ops;
     public IReadOnlyList<Matrix4x4> Matrices => _matrices;
 
     /// <summary>Mesh draws: the GPU mesh, the material and the texture its first map held at the call.</summary>
     public IReadOnlyList<(GpuMesh Mesh, GpuMaterial Material, uint Texture)> Meshes => _meshes;
+
+    /// <summary>The shaders that shader calls named (by <see cref="DrawOp.Extra"/>).</summary>
+    public IReadOnlyList<GpuShader> Shaders => _shaders;
 
     /// <summary>Calls of each kind, for a quick look at what a frame does.</summary>
     public int Count(DrawOp.Kind kind)
@@ -69,5 +75,22 @@ public sealed class DrawRecording
         _ops.Add(new DrawOp { Call = DrawOp.Kind.DrawMesh, Extra = _meshes.Count, I0 = _matrices.Count });
         _meshes.Add((mesh, material, texture));
         _matrices.Add(transform);
+    }
+
+    internal void AddShader(DrawOp.Kind kind, GpuShader shader, int location = 0, int uniformType = 0, Vector4 value = default)
+    {
+        _ops.Add(new DrawOp
+        {
+            Call = kind, Extra = _shaders.Count, I0 = location, I1 = uniformType,
+            F0 = value.X, F1 = value.Y, F2 = value.Z, I2 = BitConverter.SingleToInt32Bits(value.W),
+        });
+        _shaders.Add(shader);
+    }
+
+    /// <summary>A buffer of a mesh rewritten in place: which buffer and how many bytes (the bytes do not change the cost).</summary>
+    internal void AddMeshBuffer(GpuMesh mesh, int buffer, int bytes)
+    {
+        _ops.Add(new DrawOp { Call = DrawOp.Kind.UpdateMeshBuffer, Extra = _meshes.Count, I0 = buffer, I1 = bytes });
+        _meshes.Add((mesh, default, 0));
     }
 }

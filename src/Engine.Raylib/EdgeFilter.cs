@@ -77,22 +77,21 @@ internal sealed class EdgeFilter : IDisposable
             RL.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
         }
-        RL.BeginTextureMode(_scene);
+        Rlgl.BeginTextureMode(_scene);
     }
 
     /// <summary>Ends the scene and copies it, filtered, over the whole window.</summary>
     public void EndSceneAndPresent()
     {
-        RL.EndTextureMode();
+        Rlgl.EndTextureMode();
         int w = _scene.Texture.Width, h = _scene.Texture.Height;
-        RL.BeginShaderMode(_shader);
-        RL.SetShaderValue(_shader, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Rlgl.BeginShaderMode(_shader);
+        Rlgl.SetShaderValue(_shader, _locTexel, new Vector2(1f / w, 1f / h));
         // The picture's first row is the bottom one: read it upside down. Opaque copy: the window starts cleared.
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        RL.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawTextureOver(_scene.Texture, RL.GetScreenWidth(), RL.GetScreenHeight(), flip: true);
         Rlgl.DrawRenderBatchActive();
-        RL.EndShaderMode();
+        Rlgl.EndShaderMode();
     }
 
     public void Dispose()

@@ -65,16 +65,16 @@ public sealed class GpuMeshCache : IDisposable
             {
                 var part = e.Parts[s];
                 if (part.VaoId == 0) continue;
-                fixed (Vector3* v = vertices) RL.UpdateMeshBuffer(part, 0, v, n * 12, 0);
-                fixed (Vector3* nn = normals) RL.UpdateMeshBuffer(part, 2, nn, n * 12, 0);
-                if (uv.Length == n) fixed (Vector2* t = uv) RL.UpdateMeshBuffer(part, 1, t, n * 8, 0);
-                if (colors.Length == n && part.VboId[3] != 0) fixed (Color32* c = colors) RL.UpdateMeshBuffer(part, 3, c, n * 4, 0);
+                fixed (Vector3* v = vertices) Rlgl.UpdateMeshBuffer(part, 0, v, n * 12);
+                fixed (Vector3* nn = normals) Rlgl.UpdateMeshBuffer(part, 2, nn, n * 12);
+                if (uv.Length == n) fixed (Vector2* t = uv) Rlgl.UpdateMeshBuffer(part, 1, t, n * 8);
+                if (colors.Length == n && part.VboId[3] != 0) fixed (Color32* c = colors) Rlgl.UpdateMeshBuffer(part, 3, c, n * 4);
                 var idx = mesh.GetIndexData(s);
                 if (idx.Length > 0 && part.VboId[6] != 0)
                 {
                     EnsureIndexScratch(idx.Length);
                     for (int i = 0; i < idx.Length; i++) _indexScratch[i] = (ushort)idx[i];
-                    fixed (ushort* ip = _indexScratch) RL.UpdateMeshBuffer(part, 6, ip, idx.Length * 2, 0);
+                    fixed (ushort* ip = _indexScratch) Rlgl.UpdateMeshBuffer(part, 6, ip, idx.Length * 2);
                 }
             }
             return true;

@@ -155,17 +155,17 @@ internal sealed unsafe class LiquidPass : IDisposable
         var texel = new Vector2(1f / w, 1f / h);
         float threshold = liquid.Threshold;
         float chocolate = liquid.Style == LiquidStyle.Chocolate ? 1f : 0f;
-        RL.BeginShaderMode(_shader);
-        RL.SetShaderValue(_shader, _locViewport, viewport, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locColor, color, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(_shader, _locThreshold, threshold, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _locChocolate, chocolate, ShaderUniformDataType.Float);
+        Rlgl.BeginShaderMode(_shader);
+        Rlgl.SetShaderValue(_shader, _locViewport, viewport);
+        Rlgl.SetShaderValue(_shader, _locColor, color);
+        Rlgl.SetShaderValue(_shader, _locTexel, texel);
+        Rlgl.SetShaderValue(_shader, _locThreshold, threshold);
+        Rlgl.SetShaderValue(_shader, _locChocolate, chocolate);
         QuadBatch.Begin(_density.Texture.Id);
         QuadBatch.Quad(c, new Vector3(ext.X, 0f, 0f), new Vector3(0f, 0f, ext.Z), new Color(255, 255, 255, 255));
         QuadBatch.End();
         Rlgl.DrawRenderBatchActive();
-        RL.EndShaderMode();
+        Rlgl.EndShaderMode();
     }
 
     /// <summary>The blob's falloff (the same curve <see cref="LiquidRenderer.Falloff"/> sums in tests) in every channel.</summary>

@@ -103,20 +103,20 @@ public sealed class LitShader : IDisposable
     public void SetLighting(Vector3 direction, Vector3 color, Vector3 skyAmbient, Vector3 groundAmbient)
     {
         if (!IsValid) return;
-        RL.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _skyAmbient, skyAmbient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _groundAmbient, groundAmbient, ShaderUniformDataType.Vec3);
+        Rlgl.SetShaderValue(Shader, _lightDirection, direction);
+        Rlgl.SetShaderValue(Shader, _lightColor, color);
+        Rlgl.SetShaderValue(Shader, _skyAmbient, skyAmbient);
+        Rlgl.SetShaderValue(Shader, _groundAmbient, groundAmbient);
     }
 
     public void SetViewPosition(Vector3 position)
     {
-        if (IsValid) RL.SetShaderValue(Shader, _viewPosition, position, ShaderUniformDataType.Vec3);
+        if (IsValid) Rlgl.SetShaderValue(Shader, _viewPosition, position);
     }
 
     public void SetUvTransform(Vector2 scale, Vector2 offset)
     {
-        if (IsValid) RL.SetShaderValue(Shader, _uvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        if (IsValid) Rlgl.SetShaderValue(Shader, _uvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
     }
 
     public void SetLit(bool lit)
@@ -125,7 +125,7 @@ public sealed class LitShader : IDisposable
         float v = lit ? 1f : 0f;
         if (v == _litValue) return;
         _litValue = v;
-        RL.SetShaderValue(Shader, _lit, v, ShaderUniformDataType.Float);
+        Rlgl.SetShaderValue(Shader, _lit, v);
     }
 
     public void Dispose()

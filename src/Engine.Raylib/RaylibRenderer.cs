@@ -124,16 +124,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < cameras.Length; i++)
             if (cameras[i].TargetTexture != null) RenderToTexture(cameras[i], registry);
 
-        RL.BeginDrawing();
-        RL.ClearBackground(ClearColor);
-        Rlgl.Recording?.Add(DrawOp.Kind.BeginDrawing);
-        Rlgl.Recording?.Add(DrawOp.Kind.ClearBackground, ClearColor.R, ClearColor.G, ClearColor.B, ClearColor.A);
+        Rlgl.BeginDrawing();
+        Rlgl.ClearBackground(ClearColor);
         var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
         var filter = _edgeFilter;
         if (filter != null)
         {
             filter.BeginScene((int)size.X, (int)size.Y);
-            RL.ClearBackground(ClearColor);
+            Rlgl.ClearBackground(ClearColor);
             _scene.TargetFramebuffer = filter.Framebuffer;
         }
         for (int i = 0; i < cameras.Length; i++)
@@ -152,8 +150,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             ScreenCapture.Save(_capturePath);
             _capturePath = null;
         }
-        Rlgl.Recording?.Add(DrawOp.Kind.EndDrawing);
-        RL.EndDrawing();
+        Rlgl.EndDrawing();
     }
 
     private unsafe void RenderToTexture(Camera camera, RenderRegistry registry)
@@ -166,15 +163,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             gpu = RL.LoadRenderTexture(w, h);
             _targets[target] = gpu;
         }
-        RL.BeginTextureMode(gpu);
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.Recording?.Add(DrawOp.Kind.BeginTextureMode, (int)gpu.Id, w, h);
-        Rlgl.Recording?.Add(DrawOp.Kind.ClearBackground, 0, 0, 0, 0);
+        Rlgl.BeginTextureMode(gpu);
+        Rlgl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         _scene.TargetFramebuffer = gpu.Id;
         _scene.Draw(camera, registry, new Vector2(w, h));
         _scene.TargetFramebuffer = 0;
-        Rlgl.Recording?.Add(DrawOp.Kind.EndTextureMode);
-        RL.EndTextureMode();
+        Rlgl.EndTextureMode();
 
         // The framebuffer's first row is its bottom row, as the engine counts rows: copy straight back.
         void* pixels = Rlgl.ReadTexturePixels(gpu.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);

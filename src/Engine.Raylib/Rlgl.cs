@@ -68,6 +68,51 @@ internal static class Rlgl
         return Native.ReadTexturePixels(id, width, height, format);
     }
 
+    public static void BeginDrawing() { Recording?.Add(DrawOp.Kind.BeginDrawing); Raylib_cs.Raylib.BeginDrawing(); }
+    public static void EndDrawing() { Recording?.Add(DrawOp.Kind.EndDrawing); Raylib_cs.Raylib.EndDrawing(); }
+    public static void ClearBackground(Color c) { Recording?.Add(DrawOp.Kind.ClearBackground, c.R, c.G, c.B, c.A); Raylib_cs.Raylib.ClearBackground(c); }
+
+    public static void BeginTextureMode(RenderTexture2D target)
+    {
+        Recording?.Add(DrawOp.Kind.BeginTextureMode, (int)target.Id, target.Texture.Width, target.Texture.Height);
+        Raylib_cs.Raylib.BeginTextureMode(target);
+    }
+
+    public static void EndTextureMode() { Recording?.Add(DrawOp.Kind.EndTextureMode); Raylib_cs.Raylib.EndTextureMode(); }
+
+    public static void BeginShaderMode(Shader shader) { Recording?.AddShader(DrawOp.Kind.BeginShaderMode, shader); Raylib_cs.Raylib.BeginShaderMode(shader); }
+    public static void EndShaderMode() { Recording?.Add(DrawOp.Kind.EndShaderMode); Raylib_cs.Raylib.EndShaderMode(); }
+
+    public static void SetShaderValue(Shader shader, int location, float value)
+        => SetShaderValue(shader, location, new Vector4(value, 0f, 0f, 0f), ShaderUniformDataType.Float);
+    public static void SetShaderValue(Shader shader, int location, Vector2 value)
+        => SetShaderValue(shader, location, new Vector4(value, 0f, 0f), ShaderUniformDataType.Vec2);
+    public static void SetShaderValue(Shader shader, int location, Vector3 value)
+        => SetShaderValue(shader, location, new Vector4(value, 0f), ShaderUniformDataType.Vec3);
+    public static void SetShaderValue(Shader shader, int location, Vector4 value)
+        => SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+
+    /// <summary>One uniform of up to four floats; raylib reads as many of <paramref name="value"/>'s as <paramref name="type"/> holds.</summary>
+    public static unsafe void SetShaderValue(Shader shader, int location, Vector4 value, ShaderUniformDataType type)
+    {
+        Recording?.AddShader(DrawOp.Kind.SetShaderValue, shader, location, (int)type, value);
+        Raylib_cs.Raylib.SetShaderValue(shader, location, &value, type);
+    }
+
+    /// <summary>A whole texture over a rectangle of the screen, read upside down when <paramref name="flip"/> (a render texture's picture).</summary>
+    public static void DrawTextureOver(Texture2D texture, int width, int height, bool flip)
+    {
+        Recording?.Add(DrawOp.Kind.DrawTexturePro, (int)texture.Id, texture.Width, flip ? -texture.Height : texture.Height, width, height);
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, flip ? -texture.Height : texture.Height),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+    }
+
+    public static unsafe void UpdateMeshBuffer(GpuMesh mesh, int index, void* data, int bytes)
+    {
+        Recording?.AddMeshBuffer(mesh, index, bytes);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, index, data, bytes, 0);
+    }
+
     /// <summary>raylib's DrawMesh, here so that mesh draws are written down with the rest (the texture as it is now).</summary>
     public static unsafe void DrawMesh(GpuMesh mesh, GpuMaterial material, Matrix4x4 transform)
     {

@@ -78,11 +78,11 @@ public sealed class UiPass : IDisposable
         {
             // Its own batch: the uniform holds for everything drawn until the shader ends.
             Rlgl.DrawRenderBatchActive();
-            RL.BeginShaderMode(_grey);
-            RL.SetShaderValue(_grey, _greyAmount, item.EffectAmount, ShaderUniformDataType.Float);
+            Rlgl.BeginShaderMode(_grey);
+            Rlgl.SetShaderValue(_grey, _greyAmount, item.EffectAmount);
             DrawQuadVertices(in item, h);
             Rlgl.DrawRenderBatchActive();
-            RL.EndShaderMode();
+            Rlgl.EndShaderMode();
             return;
         }
         DrawQuadVertices(in item, h);

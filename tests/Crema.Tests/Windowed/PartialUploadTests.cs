@@ -80,4 +80,42 @@ public class PartialUploadTests
         window.Host.Step(1f / 60f);
         Assert.Null(window.Renderer.TakeRecording());
     }
+    [SkippableFact]
+    public void A_recorded_frame_holds_its_shader_switches_and_uniforms_naming_the_shaders_drawn_with()
+    {
+        using var window = TestWindow.Open(setUp: host =>
+        {
+            var cam = new Engine.GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.Transform.Position = new System.Numerics.Vector3(0f, 3f, -3f);
+            cam.Transform.LookAt(System.Numerics.Vector3.Zero);
+            var quad = new Engine.GameObject("Quad");
+            quad.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad();
+            quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = Color.White };
+            var liquid = new Engine.GameObject("Milk").AddComponent<LiquidRenderer>();
+            liquid.Color = Color.White;
+            liquid.Add(new LiquidBlob(new System.Numerics.Vector3(0f, 0.1f, 0f), 0.3f, 1f));
+            liquid.Add(new LiquidBlob(new System.Numerics.Vector3(0.2f, 0.1f, 0f), 0.3f, 1f));
+        });
+        window.Renderer.RecordNextFrame();
+        window.Host.Step(1f / 60f);
+        DrawRecording recording = window.Renderer.TakeRecording();
+
+        // The liquid's own shader goes on and off once, around its quad.
+        Assert.Equal(1, recording.Count(DrawOp.Kind.BeginShaderMode));
+        Assert.Equal(1, recording.Count(DrawOp.Kind.EndShaderMode));
+        var ops = recording.Ops;
+        int begin = ops.ToList().FindIndex(op => op.Call == DrawOp.Kind.BeginShaderMode);
+        int end = ops.ToList().FindIndex(op => op.Call == DrawOp.Kind.EndShaderMode);
+        Assert.True(begin < end);
+        uint liquidShader = recording.Shaders[ops[begin].Extra].Id;
+        Assert.NotEqual(Raylib_cs.Rlgl.GetShaderIdDefault(), liquidShader);
+        Assert.Contains(ops.Skip(begin).Take(end - begin), op => op.Call == DrawOp.Kind.SetShaderValue && recording.Shaders[op.Extra].Id == liquidShader);
+        Assert.Contains(ops.Skip(begin).Take(end - begin), op => op.Call == DrawOp.Kind.Vertex3f);
+
+        // The lit mesh's uniforms are written to the shader its material draws with.
+        uint litShader = recording.Meshes.Single().Material.Shader.Id;
+        var litUniforms = ops.Where(op => op.Call == DrawOp.Kind.SetShaderValue && recording.Shaders[op.Extra].Id == litShader).ToList();
+        Assert.NotEmpty(litUniforms);
+        Assert.All(litUniforms, op => Assert.True(op.I0 >= 0, "a uniform the shader has"));
+    }
 }
