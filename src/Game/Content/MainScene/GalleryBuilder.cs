@@ -27,34 +27,8 @@ internal static class GalleryBuilder
         var wall = UIKit.Image(root, "Background", UIArt.Background, UIPalette.Cream, raycastTarget: true);
         wall.RectTransform.Stretch();
 
-        UIKit.Label(root, "Title", string.Empty, 84, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized("gallery_title")
-            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(760f, 110f), new Vector2(0.5f, 0.5f));
-        UIKit.Label(root, "Subtitle", string.Empty, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized("gallery_subtitle")
-            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(760f, 60f), new Vector2(0.5f, 0.5f));
-
-        var viewport = UIKit.Rect("Viewport", root).Stretch(40f, 230f, 40f, 420f);
-        var hit = viewport.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = UIKit.Rect("Content", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(0f, 0f);
-        UIKit.VerticalStack(content, 26f, new RectOffset(10f, 10f, 16f, 40f));
-        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.Movement = ScrollRect.MovementType.Elastic;
-        scroll.ScrollSensitivity = 60f;
-
-        var back = ScreenKit.Button(root, "BackButton", "button_back", ScreenKit.Caramel, new Vector2(360f, MainSceneBuilder.ButtonHeight), UIArt.Chevron);
-        back.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(360f, MainSceneBuilder.ButtonHeight), new Vector2(0.5f, 0f));
+        var (content, scroll, back) = ListPageBuilder.Build(root, "gallery_title", "gallery_subtitle", 760f, "Content", "button_back",
+            static c => UIKit.VerticalStack(c, 26f, new RectOffset(10f, 10f, 16f, 40f)));
         panel.m_backButton = back;
 
         panel.m_buttonsContainer = content;

@@ -49,43 +49,20 @@ internal static class StudioBuilder
         var view = UIKit.Rect("Pick", root).Stretch();
         // The café's wall behind the cards; it also keeps touches off the cup underneath.
         UIKit.Image(view, "Background", UIArt.Background, UIPalette.Cream, raycastTarget: true).RectTransform.Stretch();
-        UIKit.Label(view, "Title", string.Empty, 84, UIPalette.Coffee, TextAnchor.MiddleCenter, bold: true).Localized(StudioTexts.Title)
-            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(760f, 110f), new Vector2(0.5f, 0.5f));
-        UIKit.Label(view, "Subtitle", string.Empty, 42, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized(StudioTexts.PickSubtitle)
-            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(900f, 60f), new Vector2(0.5f, 0.5f));
-
-        var viewport = UIKit.Rect("Viewport", view).Stretch(40f, 230f, 40f, 420f);
-        var hit = viewport.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = UIKit.Rect("Cards", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
-        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(300f, 360f);
-        grid.Spacing = new Vector2(30f, 30f);
-        grid.Constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
-        grid.ConstraintCount = 3;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        grid.Padding = new RectOffset(0f, 0f, 16f, 40f);
-        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.Movement = ScrollRect.MovementType.Elastic;
-        scroll.ScrollSensitivity = 60f;
+        var (content, scroll, back) = ListPageBuilder.Build(view, StudioTexts.Title, StudioTexts.PickSubtitle, 900f, "Cards", StudioTexts.Back, static c =>
+        {
+            var grid = c.GameObject.AddComponent<GridLayoutGroup>();
+            grid.CellSize = new Vector2(300f, 360f);
+            grid.Spacing = new Vector2(30f, 30f);
+            grid.Constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
+            grid.ConstraintCount = 3;
+            grid.ChildAlignment = TextAnchor.UpperCenter;
+            grid.Padding = new RectOffset(0f, 0f, 16f, 40f);
+        });
 
         var empty = UIKit.Label(view, "NoDesignYet", string.Empty, 38, UIPalette.TextSoft, TextAnchor.MiddleCenter).Localized(StudioTexts.NoDesignYet);
         empty.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 80f), new Vector2(0.5f, 0.5f));
 
-        var back = ScreenKit.Button(view, "BackButton", StudioTexts.Back, ScreenKit.Caramel, new Vector2(360f, MainSceneBuilder.ButtonHeight), UIArt.Chevron);
-        back.GameObject.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(360f, MainSceneBuilder.ButtonHeight), new Vector2(0.5f, 0f));
         panel.m_backButton = back;
 
         panel.m_pickView = view.GameObject;
