@@ -123,17 +123,10 @@ public class WindowedDesktopTests
         using var dir = new TempFolder();
         string folder = Path.Combine(Path.GetTempPath(), "crema-desktop", $"{width}x{height}");
         Directory.CreateDirectory(folder);
-        using var host = new GameHost(new GameHostOptions { Strict = false, Seed = 1, Headless = false, DataDirectory = dir.Path });
-        var config = GameConfig.LoadFromContent();
-        config.application.splashScreenDuration = 0;
-        config.application.enableAds = false;
-        GameScenes.Register(config);
-        host.LoadScene("InitScene");
-        var directorObject = new GameObject("DesktopDirector");
-        Engine.Object.DontDestroyOnLoad(directorObject);
-        var director = directorObject.AddComponent<Director>();
+        using var host = WindowedGame.Start(dir.Path);
+        var director = WindowedGame.AddDirector<Director>("DesktopDirector");
         director.Folder = folder;
-        using (var window = new RaylibHost(host, new RaylibHostOptions { Width = width, Height = height, Frames = 900, Msaa = false, Audio = false, Resizable = false }))
+        using (var window = WindowedGame.Window(host, width, height, 900))
         {
             director.Window = window;
             window.Run();

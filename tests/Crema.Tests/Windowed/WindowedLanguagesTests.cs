@@ -109,19 +109,12 @@ public class WindowedLanguagesTests
         Localization.RunLanguage = language;
         try
         {
-            using var host = new GameHost(new GameHostOptions { Strict = false, Seed = 1, Headless = false, DataDirectory = dir.Path });
-            var config = GameConfig.LoadFromContent();
-            config.application.splashScreenDuration = 0;
-            config.application.enableAds = false;
-            GameScenes.Register(config);
-            host.LoadScene("InitScene");
-            var directorObject = new GameObject("LanguagesDirector");
-            Engine.Object.DontDestroyOnLoad(directorObject);
-            var director = directorObject.AddComponent<Director>();
+            using var host = WindowedGame.Start(dir.Path);
+            var director = WindowedGame.AddDirector<Director>("LanguagesDirector");
             director.Folder = folder;
             director.m_host = host;
             var missing = new SortedSet<char>();
-            using (var window = new RaylibHost(host, new RaylibHostOptions { Width = 540, Height = 960, Frames = 1500, Msaa = false, Audio = false, Resizable = false }))
+            using (var window = WindowedGame.Window(host, 540, 960, 1500))
             {
                 director.Window = window;
                 window.Open();

@@ -135,17 +135,10 @@ public class WindowedScreensTests
         saved.haveCompleteTutorial = true;
         SavedDatas.SaveDatas(dir.Path, saved);
 
-        using var host = new GameHost(new GameHostOptions { Strict = false, Seed = 1, Headless = false, DataDirectory = dir.Path });
-        var config = GameConfig.LoadFromContent();
-        config.application.splashScreenDuration = 0;
-        config.application.enableAds = false;
-        GameScenes.Register(config);
-        host.LoadScene("InitScene");
-        var directorObject = new GameObject("ScreensDirector");
-        Engine.Object.DontDestroyOnLoad(directorObject);
-        var director = directorObject.AddComponent<Director>();
+        using var host = WindowedGame.Start(dir.Path);
+        var director = WindowedGame.AddDirector<Director>("ScreensDirector");
         director.Folder = folder;
-        using (var window = new RaylibHost(host, new RaylibHostOptions { Width = width, Height = height, Frames = 1500, Msaa = false, Audio = false, Resizable = false }))
+        using (var window = WindowedGame.Window(host, width, height, 1500))
         {
             director.Window = window;
             window.Run();

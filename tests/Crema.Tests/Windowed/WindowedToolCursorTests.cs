@@ -145,18 +145,11 @@ public class WindowedToolCursorTests
         saved.haveCompleteTutorial = true;
         SavedDatas.SaveDatas(dir.Path, saved);
 
-        using var host = new GameHost(new GameHostOptions { Strict = false, Seed = 1, Headless = false, DataDirectory = dir.Path });
-        var config = GameConfig.LoadFromContent();
-        config.application.splashScreenDuration = 0;
-        config.application.enableAds = false;
-        GameScenes.Register(config);
-        host.LoadScene("InitScene");
-        var directorObject = new GameObject("ToolCursorDirector");
-        Engine.Object.DontDestroyOnLoad(directorObject);
-        var director = directorObject.AddComponent<Director>();
+        using var host = WindowedGame.Start(dir.Path);
+        var director = WindowedGame.AddDirector<Director>("ToolCursorDirector");
         director.Folder = folder;
         director.Mouse = host.ScriptedInput;
-        using (var window = new RaylibHost(host, new RaylibHostOptions { Width = 540, Height = 960, Frames = 9000, Msaa = false, Audio = false, Resizable = false }))
+        using (var window = WindowedGame.Window(host, 540, 960, 9000))
         {
             director.Window = window;
             window.Open();
