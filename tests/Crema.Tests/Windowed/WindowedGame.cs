@@ -35,3 +35,22 @@ internal static class WindowedGame
     public static RaylibHost Window(GameHost host, int width, int height, int frames)
         => new(host, new RaylibHostOptions { Width = width, Height = height, Frames = frames, Msaa = false, Audio = false, Resizable = false });
 }
+
+/// <summary>
+/// The base of those directors: the window it asks for pictures, the folder they go to, the pictures taken and the
+/// problems seen on the way.
+/// </summary>
+internal abstract class ScreenDirector : Behaviour
+{
+    public RaylibHost Window;
+    public string Folder;
+    public readonly List<string> Problems = new();
+    public readonly List<string> Shots = new();
+
+    protected void Shoot(string name)
+    {
+        string path = Path.Combine(Folder, name + ".png");
+        Window.Renderer!.RequestCapture(path);
+        Shots.Add(path);
+    }
+}

@@ -16,22 +16,11 @@ namespace Crema.Tests.Windowed;
 /// </summary>
 public class WindowedLanguagesTests
 {
-    private sealed class Director : Behaviour
+    private sealed class Director : ScreenDirector
     {
-        public RaylibHost Window;
         public GameHost m_host;
-        public string Folder;
-        public readonly List<string> Problems = new();
-        public readonly List<string> Shots = new();
         public int LabelsChecked;
         private int m_step, m_wait;
-
-        private void Shoot(string name)
-        {
-            string path = Path.Combine(Folder, name + ".png");
-            Window.Renderer!.RequestCapture(path);
-            Shots.Add(path);
-        }
 
         private void CheckLabels(string where)
         {

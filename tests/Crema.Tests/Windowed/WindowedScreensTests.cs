@@ -19,20 +19,9 @@ namespace Crema.Tests.Windowed;
 public class WindowedScreensTests
 {
     /// <summary>Steps the game to each screen and asks the window for a picture of it.</summary>
-    private sealed class Director : Behaviour
+    private sealed class Director : ScreenDirector
     {
-        public RaylibHost Window;
-        public string Folder;
-        public readonly List<string> Problems = new();
-        public readonly List<string> Shots = new();
         private int m_step, m_wait;
-
-        private void Shoot(string name)
-        {
-            string path = Path.Combine(Folder, name + ".png");
-            Window.Renderer!.RequestCapture(path);
-            Shots.Add(path);
-        }
 
         private static Rect Screen(Component c)
         {
