@@ -79,6 +79,8 @@ public sealed unsafe class BareReplay : IDisposable
                 case DrawOp.Kind.ClearScreenBuffers: Rlgl.ClearScreenBuffers(); break;
                 case DrawOp.Kind.EnableFramebuffer: Rlgl.EnableFramebuffer((uint)op.I0); break;
                 case DrawOp.Kind.DisableFramebuffer: Rlgl.DisableFramebuffer(); break;
+                case DrawOp.Kind.BindFramebuffer: Rlgl.BindFramebuffer((uint)op.I0, (uint)op.I1); break;
+                case DrawOp.Kind.BlitFramebuffer: NativeBlit.rlBlitFramebuffer(op.I0, op.I1, op.I2, op.I3, op.I0, op.I1, op.I2, op.I3, op.I4); break;
                 case DrawOp.Kind.SetBlendMode: Rlgl.SetBlendMode((BlendMode)op.I0); break;
                 case DrawOp.Kind.SetMatrixProjection: Rlgl.SetMatrixProjection(_matrices[op.Extra]); break;
                 case DrawOp.Kind.SetMatrixModelView: Rlgl.SetMatrixModelView(_matrices[op.Extra]); break;

@@ -140,6 +140,25 @@ public static class GameplayFigures
             + $"shader switches {recording.Count(DrawOp.Kind.BeginShaderMode)}, uniforms {recording.Count(DrawOp.Kind.SetShaderValue)})");
         Console.WriteLine($"{name}-bare-replay-ms {b:0.00}");
         Console.WriteLine($"{name}-drawn-vs-bare-replay {d / b:0.00}");
+        if (renderer.UseEdgeFilter && renderer.UseStillLayer)
+        {
+            // The same frames with every thing drawn anew each frame: what keeping the still picture saves.
+            var kept = new List<double>();
+            var redrawn = new List<double>();
+            for (int round = 0; round < 4; round++)
+            {
+                renderer.UseStillLayer = false;
+                for (int i = 0; i < 5; i++) frame();
+                redrawn.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+                renderer.UseStillLayer = true;
+                for (int i = 0; i < 5; i++) frame();
+                kept.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+            }
+            double k = QuickRun.Median(kept), n = QuickRun.Median(redrawn);
+            Console.WriteLine($"{name}-drawn-ms-without-still-layer {n:0.00}");
+            Console.WriteLine($"{name}-still-layer-share {(n - k) / n:0.00}");
+            Console.WriteLine($"{name}-still-layer-in-use {(renderer.Scene.LastUsedStillLayer ? "yes" : "no")}, rebuilt {renderer.Scene.StillLayerBuilds} times");
+        }
         if (renderer.UseEdgeFilter)
         {
             // The same frames with the scene drawn straight into the window: what the anti-aliasing pass costs.

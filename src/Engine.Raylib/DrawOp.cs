@@ -19,6 +19,7 @@ public struct DrawOp
         SetMatrixProjection, SetMatrixModelView, UpdateTexture, ReadTexturePixels, DrawMesh,
         EnableFramebuffer, DisableFramebuffer, SetBlendMode,
         BeginShaderMode, EndShaderMode, SetShaderValue, DrawTexturePro, UpdateMeshBuffer,
+        BindFramebuffer, BlitFramebuffer,
     }
 
     public Kind Call;

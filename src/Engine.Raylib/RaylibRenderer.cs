@@ -71,6 +71,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Keep the still part of the screen's cameras' pictures and copy it in each frame instead of drawing it again
+    /// (see <see cref="StillLayer"/>). Works only through the edge filter's off-screen picture; on by default.
+    /// </summary>
+    public bool UseStillLayer { get; set; } = true;
+
     /// <summary>The next frame drawn is also written to <paramref name="path"/> as a PNG.</summary>
     public void RequestCapture(string path) => _capturePath = path;
 
@@ -117,6 +123,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _meshes.BeginFrame();
         _textures.BeginFrame();
+        _scene.BeginFrame();
         var registry = _host.GetSystem<EffectsSystem>()?.Registry ?? RenderRegistry.Current;
         var cameras = registry.Cameras;
 
@@ -133,12 +140,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             filter.BeginScene((int)size.X, (int)size.Y);
             Rlgl.ClearBackground(ClearColor);
             _scene.TargetFramebuffer = filter.Framebuffer;
+            _scene.UseStillLayer = UseStillLayer;
         }
         for (int i = 0; i < cameras.Length; i++)
             if (cameras[i].TargetTexture == null) _scene.Draw(cameras[i], registry, size);
         if (filter != null)
         {
             _scene.TargetFramebuffer = 0;
+            _scene.UseStillLayer = false;
             filter.EndSceneAndPresent();
         }
 

@@ -46,6 +46,22 @@ internal static class Rlgl
     public static void ClearColor(byte r, byte g, byte b, byte a) { Recording?.Add(DrawOp.Kind.ClearColor, r, g, b, a); Native.ClearColor(r, g, b, a); }
     public static void EnableFramebuffer(uint id) { Recording?.Add(DrawOp.Kind.EnableFramebuffer, (int)id); Native.EnableFramebuffer(id); }
     public static void DisableFramebuffer() { Recording?.Add(DrawOp.Kind.DisableFramebuffer); Native.DisableFramebuffer(); }
+    /// <summary>Binds <paramref name="id"/> for reading (<see cref="ReadFramebuffer"/>) or drawing (<see cref="DrawFramebuffer"/>) only.</summary>
+    public static void BindFramebuffer(uint target, uint id) { Recording?.Add(DrawOp.Kind.BindFramebuffer, (int)target, (int)id); Native.BindFramebuffer(target, id); }
+
+    public const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    public const int ColorBufferBit = 0x4000, DepthBufferBit = 0x100;
+
+    /// <summary>
+    /// Copies a block of the read framebuffer into the draw framebuffer (nearest, no scaling meant): <paramref name="mask"/>
+    /// says which of colour and depth. Both must be of one format for depth; our render textures are.
+    /// </summary>
+    public static void BlitFramebuffer(int x, int y, int width, int height, int mask)
+    {
+        Recording?.Add(DrawOp.Kind.BlitFramebuffer, x, y, width, height, mask);
+        NativeBlit.rlBlitFramebuffer(x, y, width, height, x, y, width, height, mask);
+    }
+
     public static void SetBlendMode(BlendMode mode) { Recording?.Add(DrawOp.Kind.SetBlendMode, (int)mode); Native.SetBlendMode(mode); }
     public static void ClearScreenBuffers() { Recording?.Add(DrawOp.Kind.ClearScreenBuffers); Native.ClearScreenBuffers(); }
 
@@ -119,4 +135,14 @@ internal static class Rlgl
         Recording?.AddMesh(mesh, material, transform);
         Raylib_cs.Raylib.DrawMesh(mesh, material, transform);
     }
+}
+
+/// <summary>
+/// rlgl's framebuffer copy, called directly: the binding of our Raylib-cs version declares it without its arguments.
+/// </summary>
+internal static partial class NativeBlit
+{
+    [System.Runtime.InteropServices.LibraryImport(Raylib_cs.Raylib.NativeLibName)]
+    [System.Runtime.InteropServices.UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    internal static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

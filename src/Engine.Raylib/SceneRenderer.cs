@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Bounds = Engine.Mathematics.Bounds;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
 using EngineMesh = Engine.Rendering.Mesh;
@@ -30,6 +31,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private GpuMaterial _material;
     private TransparentItem[] _transparent = new TransparentItem[256];
     private int _transparentCount;
+    private OpaquePart[] _opaque = new OpaquePart[64];
+    private int _opaqueCount;
+    private StillItem[] _stillItems = new StillItem[64];
+    private Bounds[] _movingBounds = new Bounds[16];
+    private readonly StillTracker _tracker = new();
+    private readonly Dictionary<Camera, StillLayer> _stillLayers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _staleLayers = new();
+    private int _frame;
 
     public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures)
     {
@@ -64,10 +73,40 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws liquids as separate soft drops, as before the liquid pass (for side-by-side benchmarks).</summary>
     public bool LiquidAsDrops { get; set; }
 
+    /// <summary>
+    /// Whether the next <see cref="Draw"/> may keep what stays still in a <see cref="StillLayer"/> and copy it in instead
+    /// of drawing it again. Only for a target of our own render textures (the window's default framebuffer may differ
+    /// in depth format or be multisampled, and a copy into it would fail).
+    /// </summary>
+    public bool UseStillLayer { get; set; }
+
+    /// <summary>Whether the last <see cref="Draw"/> copied its still things in (true) or drew everything (false).</summary>
+    public bool LastUsedStillLayer { get; private set; }
+
+    /// <summary>How many times a still picture has been drawn anew so far.</summary>
+    public int StillLayerBuilds { get; private set; }
+
+    /// <summary>Called once a frame before the cameras are drawn.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        _tracker.BeginFrame();
+        if ((_frame & 255) != 0 || _stillLayers.Count == 0) return;
+        foreach (var (camera, layer) in _stillLayers)
+            if (_frame - layer.LastUsedFrame > 120) _staleLayers.Add(camera);
+        foreach (var camera in _staleLayers)
+        {
+            _stillLayers[camera].Dispose();
+            _stillLayers.Remove(camera);
+        }
+        _staleLayers.Clear();
+    }
+
     /// <summary>Draws <paramref name="camera"/> into the current target (screen or render texture) of <paramref name="targetSize"/> pixels.</summary>
     public void Draw(Camera camera, RenderRegistry registry, Vector2 targetSize)
     {
         LastMeshDraws = LastSphereQuads = LastTransparentDraws = LastLiquidBlobs = 0;
+        LastUsedStillLayer = false;
         var r = camera.PixelRect;
         int vx = (int)MathF.Round(r.X), vy = (int)MathF.Round(r.Y);
         int vw = (int)MathF.Round(r.Width), vh = (int)MathF.Round(r.Height);
@@ -76,10 +115,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
-        Clear(camera, vx, vy, vw, vh, targetSize);
         if (registry.Renderers.IsEmpty && registry.Trails.IsEmpty && registry.ParticleSystems.IsEmpty)
         {
-            // Nothing in the world to draw: the clear was all.
+            // Nothing in the world to draw: the clear is all.
+            Clear(camera, vx, vy, vw, vh, targetSize);
             Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
             return;
         }
@@ -89,20 +128,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(vw / (float)vh);
-        // rlgl multiplies column vectors; System.Numerics rows: hand it the transposes.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        // Our meshes wind the other way from GL's default and thin shells are seen from both sides.
-        Rlgl.DisableBackfaceCulling();
 
         var camPos = camera.Transform.Position;
         var camRight = camera.Transform.Right;
         var camUp = camera.Transform.Up;
-        SetLighting(registry, camPos);
+        var still = SetLighting(registry, camPos);
 
         _transparentCount = 0;
+        _opaqueCount = 0;
+        bool spheres = false;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Length; i++)
         {
@@ -114,15 +148,19 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     var mesh = mr.Mesh;
                     if (mesh is null || mesh.VertexCount == 0) continue;
-                    if (mesh.Primitive == MeshPrimitive.Sphere) continue; // the sphere batch below
-                    QueueOrDrawMesh(mr, mesh, camPos);
+                    if (mesh.Primitive == MeshPrimitive.Sphere)
+                    {
+                        spheres = true; // the sphere batch below
+                        continue;
+                    }
+                    QueueMesh(mr, mesh, camPos);
                     break;
                 }
                 case SkinnedMeshRenderer smr:
                 {
                     var mesh = smr.MeshForDrawing;
                     if (mesh is null || mesh.VertexCount == 0) continue;
-                    QueueOrDrawMesh(smr, mesh, camPos);
+                    QueueMesh(smr, mesh, camPos);
                     break;
                 }
                 case SpriteRenderer sr:
@@ -133,8 +171,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
             }
         }
-
-        DrawSpheres(renderers, camera, camRight, camUp, camPos);
 
         var trails = registry.Trails;
         for (int i = 0; i < trails.Length; i++)
@@ -150,16 +186,215 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (ps.ParticleCount > 0 && camera.DrawsLayer(ps.GameObject.Layer))
                 Enqueue(TransparentKind.Particles, ps, ps.SortingOrder, ps.Transform.Position, camPos);
         }
+        var transparent = _transparent.AsSpan(0, _transparentCount);
+        transparent.Sort();
 
-        DrawTransparent(camPos, camRight, camUp);
+        // rlgl multiplies column vectors; System.Numerics rows: hand it the transposes.
+        var glProjection = Matrix4x4.Transpose(projection);
+        var glView = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(glProjection);
+        Rlgl.SetMatrixModelView(glView);
 
+        int stillTransparent = 0;
+        StillLayer? layer = null;
+        if (UseStillLayer && TargetFramebuffer != 0 && camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            still.View = view;
+            still.Projection = projection;
+            (still.X, still.Y, still.Width, still.Height) = (vx, vy, vw, vh);
+            var bg = camera.BackgroundColor;
+            still.Background = new Vector4(bg.R, bg.G, bg.B, bg.A);
+            layer = PlanStillLayer(camera, in still, spheres, camPos, out stillTransparent);
+        }
+
+        int tw = (int)targetSize.X, th = (int)targetSize.Y;
+        if (layer != null)
+        {
+            if (!layer.Holds(in still, _stillItems.AsSpan(0, _stillCount), tw, th))
+            {
+                // Draw the still things into their own picture, then on as if that picture had always been there.
+                layer.Prepare(tw, th);
+                uint target = TargetFramebuffer;
+                Rlgl.EnableFramebuffer(layer.Framebuffer);
+                Rlgl.Viewport(vx, vy, vw, vh);
+                Clear(camera, vx, vy, vw, vh, targetSize);
+                TargetFramebuffer = layer.Framebuffer;
+                BeginWorld();
+                for (int i = 0; i < _opaqueCount; i++)
+                    if (_opaque[i].Still) DrawOpaque(ref _opaque[i]);
+                DrawTransparent(0, stillTransparent, camPos, camRight, camUp);
+                EndWorld();
+                TargetFramebuffer = target;
+                layer.Store(in still, _stillItems.AsSpan(0, _stillCount));
+                StillLayerBuilds++;
+            }
+            layer.CopyTo(TargetFramebuffer, vx, vy, vw, vh);
+            layer.LastUsedFrame = _frame;
+            Rlgl.Viewport(vx, vy, vw, vh);
+            LastUsedStillLayer = true;
+        }
+        else
+        {
+            Clear(camera, vx, vy, vw, vh, targetSize);
+        }
+
+        BeginWorld();
+        for (int i = 0; i < _opaqueCount; i++)
+            if (layer == null || !_opaque[i].Still) DrawOpaque(ref _opaque[i]);
+        if (spheres) DrawSpheres(renderers, camera, camRight, camUp, camPos);
+        DrawTransparent(stillTransparent, _transparentCount, camPos, camRight, camUp);
+        EndWorld();
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
+        for (int i = 0; i < _transparentCount; i++) _transparent[i].Source = null;
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, tw, th);
+    }
+
+    private int _stillCount;
+
+    private static void BeginWorld()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Our meshes wind the other way from GL's default and thin shells are seen from both sides.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndWorld()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.Viewport(0, 0, (int)targetSize.X, (int)targetSize.Y);
+    }
+
+    /// <summary>
+    /// Sorts this frame's things into still and moving and lists the still ones (<see cref="_stillItems"/>): the still
+    /// opaque meshes, then the longest run of still transparent things from the back of the sorted list, as long as
+    /// nothing moving could be behind them (what moves is drawn after the copy, over them). Returns the camera's layer,
+    /// or null when nothing is still.
+    /// </summary>
+    private StillLayer? PlanStillLayer(Camera camera, in StillView view, bool spheres, Vector3 camPos, out int stillTransparent)
+    {
+        stillTransparent = 0;
+        _stillCount = 0;
+        int moving = 0;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var part = ref _opaque[i];
+            part.Still = _tracker.Observe(new StillItem(part.Renderer, part.SubMesh), MeshState(part.Renderer, part.Mesh, part.Material));
+            if (part.Still) AddStill(new StillItem(part.Renderer, part.SubMesh));
+            else
+            {
+                if (moving == _movingBounds.Length) Array.Resize(ref _movingBounds, moving * 2);
+                _movingBounds[moving++] = part.Renderer.Bounds;
+            }
+        }
+
+        bool run = !spheres;
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var item = ref _transparent[i];
+            bool isStill = ObserveTransparent(ref item, out Bounds bounds);
+            if (!run) continue;
+            if (!isStill) { run = false; continue; }
+            for (int m = 0; m < moving && run; m++)
+                if (!InFront(_movingBounds[m], bounds, camPos)) run = false;
+            if (!run) continue;
+            AddStill(new StillItem(item.Source!, item.SubMesh));
+            stillTransparent = i + 1;
+        }
+        if (_stillCount == 0) return null;
+        if (!_stillLayers.TryGetValue(camera, out var layer))
+        {
+            layer = new StillLayer();
+            _stillLayers[camera] = layer;
+        }
+        return layer;
+    }
+
+    private void AddStill(StillItem item)
+    {
+        if (_stillCount == _stillItems.Length) Array.Resize(ref _stillItems, _stillCount * 2);
+        _stillItems[_stillCount++] = item;
+    }
+
+    /// <summary>Notes a transparent thing's look; true when it is still (trails and particles never are).</summary>
+    private bool ObserveTransparent(ref TransparentItem item, out Bounds bounds)
+    {
+        bounds = default;
+        var key = new StillItem(item.Source!, item.SubMesh);
+        switch (item.Kind)
+        {
+            case TransparentKind.Mesh:
+            {
+                var renderer = (Renderer)item.Source!;
+                var mesh = renderer is SkinnedMeshRenderer smr ? smr.MeshForDrawing : ((MeshRenderer)renderer).Mesh;
+                int slot = Math.Min(item.SubMesh, Math.Max(0, renderer.MaterialCount - 1));
+                bounds = renderer.Bounds;
+                return _tracker.Observe(key, MeshState(renderer, mesh!, renderer.GetSharedMaterial(slot)));
+            }
+            case TransparentKind.Sprite:
+            {
+                var sr = (SpriteRenderer)item.Source!;
+                var sprite = sr.Sprite!;
+                var mat = sr.SharedMaterial;
+                var c = sr.Color;
+                var state = new StillState
+                {
+                    A = sprite, B = mat, C = sprite.Texture,
+                    V0 = sprite.GeometryVersion, V1 = mat?.Version ?? 0, V2 = sprite.Texture?.Version ?? 0,
+                    V3 = (sr.FlipX ? 1 : 0) | (sr.FlipY ? 2 : 0) | ((int)sr.DrawMode << 2),
+                    World = sr.Transform.LocalToWorldMatrix,
+                    Color = new Vector4(c.R, c.G, c.B, c.A),
+                    Extra = new Vector4(sr.Size.X, sr.Size.Y, 0f, 0f),
+                };
+                bounds = sr.Bounds;
+                return _tracker.Observe(key, state);
+            }
+            case TransparentKind.Liquid:
+            {
+                var lr = (LiquidRenderer)item.Source!;
+                var c = lr.Color;
+                var state = new StillState
+                {
+                    V0 = (int)lr.Style,
+                    Color = new Vector4(c.R, c.G, c.B, c.A),
+                    Extra = new Vector4(lr.Opacity, LiquidAsDrops ? 1f : 0f, 0f, 0f),
+                };
+                bounds = lr.Bounds;
+                // The footprint is drawn a hair above the highest blob.
+                bounds.Encapsulate(bounds.Max + new Vector3(0f, 1e-3f, 0f));
+                return _tracker.ObserveLiquid(key, state, lr.Blobs);
+            }
+            default:
+                return false;
+        }
+    }
+
+    private static StillState MeshState(Renderer renderer, EngineMesh mesh, Engine.Rendering.Material? mat)
+    {
+        var texture = mat?.MainTexture;
+        return new StillState
+        {
+            A = mesh, B = mat, C = texture,
+            V0 = mesh.Version, V1 = mat?.Version ?? 0, V2 = texture?.Version ?? 0,
+            World = renderer.Transform.LocalToWorldMatrix,
+        };
+    }
+
+    /// <summary>
+    /// Whether <paramref name="near"/> lies wholly in front of <paramref name="far"/> as seen from <paramref name="eye"/>:
+    /// some axis-aligned plane has both the eye and <paramref name="near"/> on one side and <paramref name="far"/> on the other.
+    /// </summary>
+    internal static bool InFront(in Bounds near, in Bounds far, Vector3 eye)
+    {
+        Vector3 nMin = near.Min, nMax = near.Max, fMin = far.Min, fMax = far.Max;
+        return (nMin.X >= fMax.X && eye.X >= fMax.X) || (nMax.X <= fMin.X && eye.X <= fMin.X)
+            || (nMin.Y >= fMax.Y && eye.Y >= fMax.Y) || (nMax.Y <= fMin.Y && eye.Y <= fMin.Y)
+            || (nMin.Z >= fMax.Z && eye.Z >= fMax.Z) || (nMax.Z <= fMin.Z && eye.Z <= fMin.Z);
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h, Vector2 targetSize)
@@ -187,7 +422,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (partial) Rlgl.DisableScissorTest();
     }
 
-    private void SetLighting(RenderRegistry registry, Vector3 camPos)
+    private StillView SetLighting(RenderRegistry registry, Vector3 camPos)
     {
         var ambient = Light.Ambient;
         var amb = new Vector3(ambient.R, ambient.G, ambient.B);
@@ -203,18 +438,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _lit.SetLighting(dir, color, amb * 1.15f, amb * 0.7f);
         _lit.SetViewPosition(camPos);
+        return new StillView { LightDirection = dir, LightColor = color, Ambient = amb };
     }
 
-    private void QueueOrDrawMesh(Renderer renderer, EngineMesh mesh, Vector3 camPos)
+    private void QueueMesh(Renderer renderer, EngineMesh mesh, Vector3 camPos)
     {
         int parts = mesh.SubMeshCount;
         for (int s = 0; s < parts; s++)
         {
             var mat = renderer.GetSharedMaterial(Math.Min(s, Math.Max(0, renderer.MaterialCount - 1)));
             if (mat != null && mat.IsTransparent) Enqueue(TransparentKind.Mesh, renderer, s, renderer.Transform.Position, camPos);
-            else DrawMeshPart(renderer, mesh, s, mat);
+            else
+            {
+                if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaqueCount * 2);
+                _opaque[_opaqueCount++] = new OpaquePart { Renderer = renderer, Mesh = mesh, SubMesh = s, Material = mat };
+            }
         }
     }
+
+    private void DrawOpaque(ref OpaquePart part) => DrawMeshPart(part.Renderer, part.Mesh, part.SubMesh, part.Material);
 
     /// <summary>Standard (and any name we do not know) is lit; the flat shaders are not.</summary>
     private static bool IsLit(Engine.Rendering.Material? mat)
@@ -342,16 +584,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    private void DrawTransparent(Vector3 camPos, Vector3 camRight, Vector3 camUp)
+    /// <summary>Draws the sorted transparent things from <paramref name="start"/> up to (not including) <paramref name="end"/>.</summary>
+    private void DrawTransparent(int start, int end, Vector3 camPos, Vector3 camRight, Vector3 camUp)
     {
-        if (_transparentCount == 0) return;
-        var items = _transparent.AsSpan(0, _transparentCount);
-        items.Sort();
+        if (start >= end) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < items.Length; i++)
+        for (int i = start; i < end; i++)
         {
-            ref var item = ref items[i];
+            ref var item = ref _transparent[i];
             switch (item.Kind)
             {
                 case TransparentKind.Mesh:
@@ -378,7 +619,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
             }
             LastTransparentDraws++;
-            item.Source = null;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -463,6 +703,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var layer in _stillLayers.Values) layer.Dispose();
+        _stillLayers.Clear();
         if (!_resourcesMade) return;
         _lit.Dispose();
         _liquid.Dispose();
@@ -548,6 +790,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private enum TransparentKind : byte { Mesh, Sprite, Trail, Particles, Liquid }
+
+    /// <summary>One opaque mesh part to draw this frame, and whether it goes into the still picture.</summary>
+    private struct OpaquePart
+    {
+        public Renderer Renderer;
+        public EngineMesh Mesh;
+        public int SubMesh;
+        public Engine.Rendering.Material? Material;
+        public bool Still;
+    }
 
     /// <summary>One transparent thing to draw, ordered by sorting layer, sorting order, then far to near.</summary>
     private struct TransparentItem : IComparable<TransparentItem>
