@@ -65,6 +65,9 @@ public sealed unsafe class DrawWorkload : IDisposable
         Host.LoadScene("Draw");
         _window = new RaylibHost(Host, new RaylibHostOptions { VSync = false, TargetFps = 0, Msaa = false, Audio = false, Resizable = false });
         _window.Open();
+        // This picture never changes, so the still layer would copy it in rather than draw it: this figure is about
+        // what drawing it costs, so every frame draws it.
+        _window.Renderer.UseStillLayer = false;
         Host.Step(1f / 60f);
 
         _dot = SoftDotTexture.CreateSphere();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Bounds = Engine.Mathematics.Bounds;
 using Raylib_cs;
@@ -137,6 +138,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparentCount = 0;
         _opaqueCount = 0;
         bool spheres = false;
+        Bounds sphereBounds = default;
+        ulong sphereHash = 14695981039346656037UL;
+        int sphereCount = 0;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Length; i++)
         {
@@ -150,7 +154,24 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (mesh is null || mesh.VertexCount == 0) continue;
                     if (mesh.Primitive == MeshPrimitive.Sphere)
                     {
-                        spheres = true; // the sphere batch below
+                        // The sphere batch below; a clear or shrunk-away one is not drawn at all.
+                        if (UiPass.ToColor(mr.SharedMaterial?.Color ?? EngineColor.White).A == 0) continue;
+                        var b = mr.Bounds;
+                        if (b.Extents == Vector3.Zero) continue;
+                        if (!spheres) sphereBounds = b;
+                        else
+                        {
+                            sphereBounds.Encapsulate(b.Min);
+                            sphereBounds.Encapsulate(b.Max);
+                        }
+                        spheres = true;
+                        sphereHash = Mix(sphereHash, RuntimeHelpers.GetHashCode(mr), mesh.Version, RuntimeHelpers.GetHashCode(mesh));
+                        var m = mr.Transform.LocalToWorldMatrix;
+                        sphereHash = Mix(sphereHash, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23);
+                        sphereHash = Mix(sphereHash, m.M31, m.M32, m.M33, m.M41, m.M42, m.M43);
+                        var sc = mr.SharedMaterial?.Color ?? EngineColor.White;
+                        sphereHash = Mix(sphereHash, sc.R, sc.G, sc.B, sc.A, 0f, 0f);
+                        sphereCount++;
                         continue;
                     }
                     QueueMesh(mr, mesh, camPos);
@@ -196,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(glView);
 
         int stillTransparent = 0;
+        bool spheresStill = false;
         StillLayer? layer = null;
         if (UseStillLayer && TargetFramebuffer != 0 && camera.ClearFlags == CameraClearFlags.SolidColor)
         {
@@ -204,7 +226,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             (still.X, still.Y, still.Width, still.Height) = (vx, vy, vw, vh);
             var bg = camera.BackgroundColor;
             still.Background = new Vector4(bg.R, bg.G, bg.B, bg.A);
-            layer = PlanStillLayer(camera, in still, spheres, camPos, out stillTransparent);
+            _viewProjection = view * projection;
+            if (spheres)
+            {
+                // Thousands of spheres are followed as one thing: the batch is still when none of them changed.
+                var sphereState = new StillState { V0 = sphereCount, V1 = (int)sphereHash, V2 = (int)(sphereHash >> 32) };
+                spheresStill = _tracker.Observe(new StillItem(camera, -1), in sphereState);
+            }
+            layer = PlanStillLayer(camera, in still, spheres, spheresStill, in sphereBounds, camPos, out stillTransparent);
         }
 
         int tw = (int)targetSize.X, th = (int)targetSize.Y;
@@ -222,6 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 BeginWorld();
                 for (int i = 0; i < _opaqueCount; i++)
                     if (_opaque[i].Still) DrawOpaque(ref _opaque[i]);
+                if (spheres && spheresStill) DrawSpheres(renderers, camera, camRight, camUp, camPos);
                 DrawTransparent(0, stillTransparent, camPos, camRight, camUp);
                 EndWorld();
                 TargetFramebuffer = target;
@@ -241,7 +271,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginWorld();
         for (int i = 0; i < _opaqueCount; i++)
             if (layer == null || !_opaque[i].Still) DrawOpaque(ref _opaque[i]);
-        if (spheres) DrawSpheres(renderers, camera, camRight, camUp, camPos);
+        if (spheres && !(layer != null && spheresStill)) DrawSpheres(renderers, camera, camRight, camUp, camPos);
         DrawTransparent(stillTransparent, _transparentCount, camPos, camRight, camUp);
         EndWorld();
         for (int i = 0; i < _opaqueCount; i++) _opaque[i] = default;
@@ -253,6 +283,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private int _stillCount;
+    private Matrix4x4 _viewProjection;
+    private Vector4[] _movingRects = new Vector4[16];
 
     private static void BeginWorld()
     {
@@ -273,10 +305,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Sorts this frame's things into still and moving and lists the still ones (<see cref="_stillItems"/>): the still
     /// opaque meshes, then the longest run of still transparent things from the back of the sorted list, as long as
-    /// nothing moving could be behind them (what moves is drawn after the copy, over them). Returns the camera's layer,
+    /// nothing moving (opaque meshes, the spheres) could be behind them: what moves is drawn after the copy, over them. Returns the camera's layer,
     /// or null when nothing is still.
     /// </summary>
-    private StillLayer? PlanStillLayer(Camera camera, in StillView view, bool spheres, Vector3 camPos, out int stillTransparent)
+    private StillLayer? PlanStillLayer(Camera camera, in StillView view, bool spheres, bool spheresStill, in Bounds sphereBounds, Vector3 camPos, out int stillTransparent)
     {
         stillTransparent = 0;
         _stillCount = 0;
@@ -293,15 +325,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        bool run = !spheres;
+        // The sphere batch is drawn after the opaque meshes: into the picture when still, else after the copy, as one
+        // moving thing.
+        if (spheres && spheresStill) AddStill(new StillItem(camera, -1));
+        else if (spheres)
+        {
+            if (moving == _movingBounds.Length) Array.Resize(ref _movingBounds, moving * 2);
+            _movingBounds[moving++] = sphereBounds;
+        }
+        if (_movingRects.Length < moving) _movingRects = new Vector4[_movingBounds.Length];
+        for (int m = 0; m < moving; m++) _movingRects[m] = ScreenRect(_movingBounds[m], _viewProjection);
+        bool run = true;
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var item = ref _transparent[i];
             bool isStill = ObserveTransparent(ref item, out Bounds bounds);
             if (!run) continue;
             if (!isStill) { run = false; continue; }
+            var rect = ScreenRect(bounds, _viewProjection);
             for (int m = 0; m < moving && run; m++)
-                if (!InFront(_movingBounds[m], bounds, camPos)) run = false;
+                if (Overlap(_movingRects[m], rect) && !InFront(_movingBounds[m], bounds, camPos)) run = false;
             if (!run) continue;
             AddStill(new StillItem(item.Source!, item.SubMesh));
             stillTransparent = i + 1;
@@ -313,6 +356,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             _stillLayers[camera] = layer;
         }
         return layer;
+    }
+
+    private static ulong Mix(ulong h, int a, int b, int c)
+    {
+        h = (h ^ (uint)a) * 1099511628211UL;
+        h = (h ^ (uint)b) * 1099511628211UL;
+        return (h ^ (uint)c) * 1099511628211UL;
+    }
+
+    private static ulong Mix(ulong h, float a, float b, float c, float d, float e, float f)
+    {
+        h = Mix(h, BitConverter.SingleToInt32Bits(a), BitConverter.SingleToInt32Bits(b), BitConverter.SingleToInt32Bits(c));
+        return Mix(h, BitConverter.SingleToInt32Bits(d), BitConverter.SingleToInt32Bits(e), BitConverter.SingleToInt32Bits(f));
     }
 
     private void AddStill(StillItem item)
@@ -374,16 +430,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A mesh part as <see cref="DrawMeshPart"/> draws it. The material is read for what the draw takes from it, not by
+    /// its version: a material whose colour is set to the same value every frame still draws the same.
+    /// </summary>
     private static StillState MeshState(Renderer renderer, EngineMesh mesh, Engine.Rendering.Material? mat)
     {
         var texture = mat?.MainTexture;
+        var c = mat?.Color ?? EngineColor.White;
+        var scale = mat?.MainTextureScale ?? Vector2.One;
+        var offset = mat?.MainTextureOffset ?? Vector2.Zero;
         return new StillState
         {
-            A = mesh, B = mat, C = texture,
-            V0 = mesh.Version, V1 = mat?.Version ?? 0, V2 = texture?.Version ?? 0,
+            A = mesh, B = mat?.Shader, C = texture,
+            V0 = mesh.Version, V1 = mat == null ? 0 : mat.IsTransparent ? 2 : 1, V2 = texture?.Version ?? 0,
             World = renderer.Transform.LocalToWorldMatrix,
+            Color = new Vector4(c.R, c.G, c.B, c.A),
+            Extra = new Vector4(scale.X, scale.Y, offset.X, offset.Y),
         };
     }
+
+    /// <summary>
+    /// The box's outline on the picture, in clip-space x and y (min x, min y, max x, max y), slightly widened; the whole
+    /// picture and more when part of the box is behind the eye.
+    /// </summary>
+    internal static Vector4 ScreenRect(in Bounds box, in Matrix4x4 viewProjection)
+    {
+        Vector3 min = box.Min, max = box.Max;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) != 0 ? max.X : min.X, (i & 2) != 0 ? max.Y : min.Y, (i & 4) != 0 ? max.Z : min.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (!(clip.W > 1e-5f)) return new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+            float x = clip.X / clip.W, y = clip.Y / clip.W;
+            x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
+            x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
+        }
+        // A soft edge or an anti-aliased rim reaches a pixel or two past the box.
+        const float margin = 0.02f;
+        return new Vector4(x0 - margin, y0 - margin, x1 + margin, y1 + margin);
+    }
+
+    internal static bool Overlap(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
 
     /// <summary>
     /// Whether <paramref name="near"/> lies wholly in front of <paramref name="far"/> as seen from <paramref name="eye"/>:
