@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scenes;
+using Xunit;
+
+namespace Crema.Tests.Windowed;
+
+/// <summary>
+/// The still layer in a real window (through the edge filter, where it works): a frame that copies in what stayed
+/// still looks like the same frame drawn anew, whatever moves in front of or behind the still things, and a still
+/// thing that changes shows at once.
+/// </summary>
+public class WindowedStillLayerTests
+{
+    private sealed class Table
+    {
+        public MeshRenderer Cup;
+        public Transform Mover;
+        public Transform Pebble;
+        public MeshRenderer Glass;
+        public Camera Camera;
+    }
+
+    /// <summary>
+    /// A lit, textured table with a cup, a pool of milk, a few spheres lying about and a pane of tinted glass, all
+    /// still; a box that slides about under the glass and a pebble sphere that can be made to roll.
+    /// </summary>
+    private static Table Build()
+    {
+        var t = new Table();
+        var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.15f, 0.1f, 0.08f);
+        cam.FieldOfView = 50f;
+        cam.Transform.Position = new Vector3(0f, 3f, -2.4f);
+        cam.Transform.Rotation = Mathf.LookRotation(-cam.Transform.Position);
+        t.Camera = cam;
+        new GameObject("Sun").AddComponent<Light>().Transform.Rotation = Mathf.LookRotation(new Vector3(0.3f, -1f, 0.4f));
+
+        var checker = new Texture2D(64, 64) { FilterMode = FilterMode.Bilinear };
+        var pixels = new Color32[64 * 64];
+        for (int i = 0; i < pixels.Length; i++)
+            pixels[i] = ((i % 64) / 8 + (i / 64) / 8) % 2 == 0 ? new Color32(190, 140, 90) : new Color32(120, 80, 50);
+        checker.SetPixels32(pixels);
+        checker.Apply();
+        var table = new GameObject("Table");
+        table.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateDisc(2.5f, 48);
+        table.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { MainTexture = checker };
+
+        var cup = new GameObject("Cup");
+        cup.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCylinder(0.5f, 0.6f, 40);
+        t.Cup = cup.AddComponent<MeshRenderer>();
+        t.Cup.SharedMaterial = new Material(Shader.Standard) { Color = new Color(0.95f, 0.95f, 0.92f) };
+        cup.Transform.Position = new Vector3(-0.6f, 0.3f, 0.3f);
+
+        var milk = new GameObject("Milk").AddComponent<LiquidRenderer>();
+        milk.Color = new Color(0.97f, 0.93f, 0.86f);
+        milk.Add(new LiquidBlob(new Vector3(-0.6f, 0.62f, 0.3f), 0.2f, 1f));
+        milk.Add(new LiquidBlob(new Vector3(-0.45f, 0.62f, 0.35f), 0.15f, 1f));
+
+        var sphere = Mesh.CreateSphere(0.5f, 8, 6);
+        var beanMaterial = new Material(Shader.Standard) { Color = new Color(0.4f, 0.25f, 0.15f) };
+        for (int i = 0; i < 6; i++)
+        {
+            var bean = new GameObject("Bean");
+            bean.AddComponent<MeshFilter>().SharedMesh = sphere;
+            bean.AddComponent<MeshRenderer>().SharedMaterial = beanMaterial;
+            bean.Transform.Position = new Vector3(0.9f + i * 0.12f, 0.02f, -0.6f + (i % 2) * 0.1f);
+            bean.Transform.LocalScale = new Vector3(0.1f, 0.04f, 0.07f);
+            if (i == 0) t.Pebble = bean.Transform;
+        }
+
+        var box = new GameObject("Box");
+        box.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCylinder(0.15f, 0.3f, 6);
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = new Color(0.2f, 0.5f, 0.9f) };
+        t.Mover = box.Transform;
+
+        var glass = new GameObject("Glass");
+        glass.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(1.2f, 0.9f);
+        t.Glass = glass.AddComponent<MeshRenderer>();
+        t.Glass.SharedMaterial = new Material(Shader.Unlit) { Color = new Color(0.6f, 0.9f, 0.7f, 0.5f) };
+        glass.Transform.Position = new Vector3(0.5f, 0.5f, 0.2f);
+        glass.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        return t;
+    }
+
+    private static (GameHost host, RaylibHost window, Table table) Open(TempFolder dir)
+    {
+        Table table = null;
+        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir.Path });
+        SceneManager.Register("StillTable", () => table = Build());
+        host.LoadScene("StillTable");
+        var window = new RaylibHost(host, new RaylibHostOptions { Msaa = false, EdgeFilter = true, Audio = false, Resizable = false });
+        window.Open();
+        return (host, window, table);
+    }
+
+    private static PngImage Shoot(RaylibRenderer renderer, string path, bool keepStill)
+    {
+        renderer.UseStillLayer = keepStill;
+        renderer.RequestCapture(path);
+        renderer.Render();
+        return PngImage.Read(path);
+    }
+
+    /// <summary>Pixels of which some channel differs by more than <paramref name="tolerance"/>.</summary>
+    private static int Differing(PngImage a, PngImage b, int tolerance)
+    {
+        Assert.Equal(a.Width, b.Width);
+        Assert.Equal(a.Height, b.Height);
+        int n = 0;
+        for (int i = 0; i < a.Width * a.Height; i++)
+        {
+            int o = i * 4;
+            if (Math.Abs(a.Rgba[o] - b.Rgba[o]) > tolerance || Math.Abs(a.Rgba[o + 1] - b.Rgba[o + 1]) > tolerance
+                || Math.Abs(a.Rgba[o + 2] - b.Rgba[o + 2]) > tolerance) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Where the box stands in frame <paramref name="i"/>: sliding to and fro, partly under the glass.</summary>
+    private static Vector3 MoverAt(int i) => new(0.2f + 0.5f * MathF.Sin(i * 0.4f), 0.15f, 0.1f + 0.2f * MathF.Cos(i * 0.3f));
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [Trait("Category", "Slow")]
+    public void A_frame_with_the_still_things_copied_in_matches_it_drawn_anew(bool pebbleRolls)
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        using var dir = new TempFolder();
+        var (host, window, table) = Open(dir);
+        using (host)
+        using (window)
+        {
+            Skip.IfNot(window.Renderer!.UseEdgeFilter, "the edge filter's shader did not compile here");
+            for (int i = 0; i < 12; i++)
+            {
+                table.Mover.Position = MoverAt(i);
+                if (pebbleRolls) table.Pebble.Position += new Vector3(0.01f, 0f, 0f);
+                host.Step(1f / 60f);
+            }
+            var kept = Shoot(window.Renderer, dir.File("kept.png"), keepStill: true);
+            Assert.True(window.Renderer.Scene.LastUsedStillLayer, "the still things were copied in");
+            var anew = Shoot(window.Renderer, dir.File("anew.png"), keepStill: false);
+            Assert.False(window.Renderer.Scene.LastUsedStillLayer);
+            int differing = Differing(kept, anew, 2);
+            Assert.True(differing <= 20, $"{differing} pixels differ between the kept and the redrawn frame");
+
+            // The same holds in the frames after, while the box goes on moving.
+            window.Renderer.UseStillLayer = true;
+            for (int i = 12; i < 16; i++)
+            {
+                table.Mover.Position = MoverAt(i);
+                host.Step(1f / 60f);
+            }
+            kept = Shoot(window.Renderer, dir.File("kept2.png"), keepStill: true);
+            anew = Shoot(window.Renderer, dir.File("anew2.png"), keepStill: false);
+            differing = Differing(kept, anew, 2);
+            Assert.True(differing <= 20, $"{differing} pixels differ after the box moved on");
+            host.Quit();
+        }
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Slow")]
+    public void A_still_thing_that_changes_shows_in_the_next_frame()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        using var dir = new TempFolder();
+        var (host, window, table) = Open(dir);
+        using (host)
+        using (window)
+        {
+            Skip.IfNot(window.Renderer!.UseEdgeFilter, "the edge filter's shader did not compile here");
+            for (int i = 0; i < 10; i++) host.Step(1f / 60f);
+            int builds = window.Renderer.Scene.StillLayerBuilds;
+            for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+            Assert.Equal(builds, window.Renderer.Scene.StillLayerBuilds);
+            Assert.True(window.Renderer.Scene.LastUsedStillLayer);
+
+            // The cup turns red: the very next frame shows it, and the still picture is drawn anew for it.
+            table.Cup.SharedMaterial.Color = new Color(1f, 0f, 0f);
+            var shot = Shoot(window.Renderer, dir.File("red.png"), keepStill: true);
+            var at = table.Camera.WorldToScreenPoint(table.Cup.Transform.Position + new Vector3(0f, 0.3f, -0.45f));
+            int o = ((shot.Height - 1 - (int)at.Y) * shot.Width + (int)at.X) * 4;
+            Assert.True(shot.Rgba[o] > 120 && shot.Rgba[o + 1] < 60 && shot.Rgba[o + 2] < 60,
+                $"the cup's front at ({(int)at.X}, {(int)at.Y}) is ({shot.Rgba[o]}, {shot.Rgba[o + 1]}, {shot.Rgba[o + 2]}), not red");
+
+            // Once it has stayed red a few frames it goes back into the still picture, and still looks red.
+            for (int i = 0; i < 6; i++) host.Step(1f / 60f);
+            Assert.True(window.Renderer.Scene.StillLayerBuilds > builds, "the still picture was drawn anew");
+            var kept = Shoot(window.Renderer, dir.File("kept.png"), keepStill: true);
+            Assert.True(window.Renderer.Scene.LastUsedStillLayer);
+            var anew = Shoot(window.Renderer, dir.File("anew.png"), keepStill: false);
+            int differing = Differing(kept, anew, 2);
+            Assert.True(differing <= 20, $"{differing} pixels differ between the kept and the redrawn frame");
+            host.Quit();
+        }
+    }
+}
