@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 /// Anti-aliasing for a window without multisampling: the 3D scene is drawn into an off-screen picture, which is then
 /// copied to the window through a small edge filter (it finds steps in brightness and blends across them along the
 /// edge's direction). The UI is drawn afterwards, straight into the window, so text keeps its own crisp edges.
-/// One full-screen pass of nine texture reads a pixel: cheap even when OpenGL runs on the CPU.
+/// One full-screen pass of five texel reads a pixel where the picture is flat (most of it), nine at an edge: cheap even
+/// when OpenGL runs on the CPU.
 /// </summary>
 internal sealed class EdgeFilter : IDisposable
 {
@@ -23,12 +24,17 @@ internal sealed class EdgeFilter : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // The picture is as large as the window: each pixel's own texel and its four diagonal neighbours are read
+            // whole (one fetch each, no blend of four), exactly what a filtered read at their centres would give.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(uv * vec2(size));
+            ivec2 last = size - 1;
+            vec3 m = texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb;
             float lm = luma(m);
-            float lnw = luma(texture(texture0, uv + vec2(-texel.x, -texel.y)).rgb);
-            float lne = luma(texture(texture0, uv + vec2( texel.x, -texel.y)).rgb);
-            float lsw = luma(texture(texture0, uv + vec2(-texel.x,  texel.y)).rgb);
-            float lse = luma(texture(texture0, uv + vec2( texel.x,  texel.y)).rgb);
+            float lnw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float lne = luma(texelFetch(texture0, clamp(p + ivec2( 1, -1), ivec2(0), last), 0).rgb);
+            float lsw = luma(texelFetch(texture0, clamp(p + ivec2(-1,  1), ivec2(0), last), 0).rgb);
+            float lse = luma(texelFetch(texture0, clamp(p + ivec2( 1,  1), ivec2(0), last), 0).rgb);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
             // Flat areas (most of the picture) leave at once: only real steps are touched.
