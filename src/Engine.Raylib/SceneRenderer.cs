@@ -230,6 +230,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var bg = camera.BackgroundColor;
             still.Background = new Vector4(bg.R, bg.G, bg.B, bg.A);
             _viewProjection = view * projection;
+            // A view that moves every frame (a camera gliding or shaking) would have the picture drawn anew each frame,
+            // at more cost than drawing straight: the layer waits until the view has settled too.
+            bool viewSettled = _tracker.Observe(new StillItem(camera, -2), new StillState { World = view, Color = still.Background })
+                & _tracker.Observe(new StillItem(camera, -3), new StillState { World = projection, Extra = new Vector4(vx, vy, vw, vh) });
             if (spheres)
             {
                 // Thousands of spheres are followed as one thing: the batch is still when none of them changed.
@@ -237,6 +241,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 spheresStill = _tracker.Observe(new StillItem(camera, -1), in sphereState);
             }
             layer = PlanStillLayer(camera, in still, spheres, spheresStill, in sphereBounds, camPos, out stillTransparent);
+            if (!viewSettled) layer = null;
         }
 
         int tw = (int)targetSize.X, th = (int)targetSize.Y;
