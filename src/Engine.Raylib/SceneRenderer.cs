@@ -157,10 +157,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (mesh is null || mesh.VertexCount == 0) continue;
                     if (mesh.Primitive == MeshPrimitive.Sphere)
                     {
-                        // The sphere batch below; a clear or shrunk-away one is not drawn at all.
+                        // The sphere batch below; a clear one is not drawn at all.
                         if (UiPass.ToColor(mr.SharedMaterial?.Color ?? EngineColor.White).A == 0) continue;
-                        var b = mr.Bounds;
-                        if (b.Extents == Vector3.Zero) continue;
+                        var b = SphereBounds(mr, mesh);
                         if (!spheres) sphereBounds = b;
                         else
                         {
@@ -240,7 +239,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var sphereState = new StillState { V0 = sphereCount, V1 = (int)sphereHash, V2 = (int)(sphereHash >> 32) };
                 spheresStill = _tracker.Observe(new StillItem(camera, -1), in sphereState);
             }
-            layer = PlanStillLayer(camera, in still, spheres, spheresStill, in sphereBounds, camPos, out stillTransparent);
+            layer = PlanStillLayer(camera, in still, spheres, spheresStill, in sphereBounds, camPos, out stillTransparent, out spheresStill);
             if (!viewSettled) layer = null;
         }
 
@@ -316,9 +315,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// nothing moving (opaque meshes, the spheres) could be behind them: what moves is drawn after the copy, over them. Returns the camera's layer,
     /// or null when nothing is still.
     /// </summary>
-    private StillLayer? PlanStillLayer(Camera camera, in StillView view, bool spheres, bool spheresStill, in Bounds sphereBounds, Vector3 camPos, out int stillTransparent)
+    private StillLayer? PlanStillLayer(Camera camera, in StillView view, bool spheres, bool spheresStill, in Bounds sphereBounds, Vector3 camPos,
+        out int stillTransparent, out bool spheresKept)
     {
         stillTransparent = 0;
+        spheresKept = false;
         _stillCount = 0;
         int moving = 0;
         for (int i = 0; i < _opaqueCount; i++)
@@ -333,16 +334,30 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // The sphere batch is drawn after the opaque meshes: into the picture when still, else after the copy, as one
-        // moving thing.
-        if (spheres && spheresStill) AddStill(new StillItem(camera, -1));
-        else if (spheres)
-        {
-            if (moving == _movingBounds.Length) Array.Resize(ref _movingBounds, moving * 2);
-            _movingBounds[moving++] = sphereBounds;
-        }
-        if (_movingRects.Length < moving) _movingRects = new Vector4[_movingBounds.Length];
+        if (_movingRects.Length < moving + 1) _movingRects = new Vector4[Math.Max(moving + 1, _movingBounds.Length)];
         for (int m = 0; m < moving; m++) _movingRects[m] = ScreenRect(_movingBounds[m], _viewProjection);
+
+        // The sphere batch is drawn after the opaque meshes and writes no depth: it goes into the picture when it is
+        // still and nothing moving could be behind it; else it is drawn after the copy, as one more moving thing.
+        if (spheres)
+        {
+            bool keep = spheresStill;
+            if (keep)
+            {
+                var rect = ScreenRect(sphereBounds, _viewProjection);
+                for (int m = 0; m < moving && keep; m++)
+                    if (Overlap(_movingRects[m], rect) && !InFront(_movingBounds[m], sphereBounds, camPos)) keep = false;
+            }
+            spheresKept = keep;
+            if (keep) AddStill(new StillItem(camera, -1));
+            else
+            {
+                if (moving == _movingBounds.Length) Array.Resize(ref _movingBounds, moving * 2);
+                _movingBounds[moving] = sphereBounds;
+                _movingRects[moving] = ScreenRect(sphereBounds, _viewProjection);
+                moving++;
+            }
+        }
         bool run = true;
         for (int i = 0; i < _transparentCount; i++)
         {
@@ -364,6 +379,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             _stillLayers[camera] = layer;
         }
         return layer;
+    }
+
+    /// <summary>The world box of a sphere as <see cref="DrawSpheres"/> draws it (a mesh without bounds is taken as the unit sphere).</summary>
+    private static Bounds SphereBounds(MeshRenderer mr, EngineMesh mesh)
+    {
+        var m = mr.Transform.LocalToWorldMatrix;
+        var local = mesh.Bounds;
+        var ext = local.Extents;
+        if (ext.X <= 0f && ext.Y <= 0f && ext.Z <= 0f) ext = new Vector3(0.5f);
+        var center = Vector3.Transform(local.Center, m);
+        var world = new Vector3(
+            MathF.Abs(m.M11) * ext.X + MathF.Abs(m.M21) * ext.Y + MathF.Abs(m.M31) * ext.Z,
+            MathF.Abs(m.M12) * ext.X + MathF.Abs(m.M22) * ext.Y + MathF.Abs(m.M32) * ext.Z,
+            MathF.Abs(m.M13) * ext.X + MathF.Abs(m.M23) * ext.Y + MathF.Abs(m.M33) * ext.Z);
+        return new Bounds(center, world * 2f);
     }
 
     private static ulong Mix(ulong h, int a, int b, int c)
