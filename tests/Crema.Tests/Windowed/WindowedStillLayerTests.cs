@@ -201,4 +201,30 @@ public class WindowedStillLayerTests
             host.Quit();
         }
     }
+
+    [SkippableFact]
+    [Trait("Category", "Slow")]
+    public void A_gliding_camera_is_drawn_straight_until_it_settles()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        using var dir = new TempFolder();
+        var (host, window, table) = Open(dir);
+        using (host)
+        using (window)
+        {
+            Skip.IfNot(window.Renderer!.UseEdgeFilter, "the edge filter's shader did not compile here");
+            var start = table.Camera.Transform.Position;
+            int builds = window.Renderer.Scene.StillLayerBuilds;
+            for (int i = 0; i < 10; i++)
+            {
+                table.Camera.Transform.Position = start + new Vector3(0.02f * i, 0f, 0f);
+                host.Step(1f / 60f);
+                Assert.False(window.Renderer.Scene.LastUsedStillLayer, $"frame {i} of the glide went through the still picture");
+            }
+            Assert.Equal(builds, window.Renderer.Scene.StillLayerBuilds);
+            for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+            Assert.True(window.Renderer.Scene.LastUsedStillLayer, "the settled view uses the still picture");
+            host.Quit();
+        }
+    }
 }
