@@ -23,16 +23,21 @@ public static class CremaApp
     public static int Run(string[] args)
     {
         s_clock = new StartupClock();
+        // Most starts open a window: the display is looked for while the command line is read.
+        var displayLook = Task.Run(static () => DisplayProbe.Problem());
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"crema: {error}");
             return CommandLine.BadUsageExitCode;
         }
-        return Run(options);
+        return Run(options, displayLook);
     }
 
     /// <summary>Runs the game with options read from a command line or put together in code.</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Run(options, displayLook: null);
+
+    /// <param name="displayLook">A look for the display already under way (why no window can open, or null), or null to look when needed.</param>
+    private static int Run(LaunchOptions options, Task<string> displayLook)
     {
         ArgumentNullException.ThrowIfNull(options);
         AdProvider? ads = null;
@@ -73,7 +78,7 @@ public static class CremaApp
                 Console.Error.WriteLine($"crema: --studio: {studioError}");
                 return CommandLine.BadUsageExitCode;
             }
-            return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads);
+            return options.Headless ? RunHeadless(options, ads) : RunWindowed(options, ads, displayLook);
         }
         catch (WindowUnavailableException ex)
         {
@@ -95,38 +100,17 @@ public static class CremaApp
 
     private static GameHost CreateHost(LaunchOptions options, AdProvider? ads, bool headless)
     {
-        var host = new GameHost(new GameHostOptions
-        {
-            Headless = headless,
-            DataDirectory = options.DataDirectory,
-            Seed = options.Seed,
-        });
+        var host = NewHost(options, headless);
         try
         {
-            if (options.UiGallery)
+            if (IsGame(options))
             {
-                WidgetGallery.Register();
-                UIGalleryScene.Register();
-                host.LoadScene(UIGalleryScene.Name);
-            }
-            else if (options.Demo)
-            {
-                DemoScene.Register();
-                host.LoadScene(DemoScene.Name);
-            }
-            else
-            {
-                Localization.RunLanguage = options.Language;
-                StartGame(ads, startContentWork: headless);
+                StartGame(options, ads, startContentWork: true);
                 // Without a window there is no first frame to hurry: every level file is read and checked before it.
-                if (headless) GameScenes.WaitForContent();
+                GameScenes.WaitForContent();
                 s_clock?.Mark("content read");
-                host.LoadScene(nameof(ASceneManager.Scene.InitScene));
-                // Checking a level means the built-in player plays it.
-                if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
-                if (options.PlayLevel != null) LevelCheck.Attach(host, options.PlayLevel, stopAtFinishedCup: !headless);
-                if (options.Studio != null) StudioDemo.Attach(host, StudioCup(options.Studio));
             }
+            LoadFirstScene(host, options, headless);
         }
         catch
         {
@@ -134,6 +118,38 @@ public static class CremaApp
             throw;
         }
         return host;
+    }
+
+    private static GameHost NewHost(LaunchOptions options, bool headless) => new(new GameHostOptions
+    {
+        Headless = headless,
+        DataDirectory = options.DataDirectory,
+        Seed = options.Seed,
+    });
+
+    private static bool IsGame(LaunchOptions options) => !options.UiGallery && !options.Demo;
+
+    /// <summary>Registers and loads the first scene of what was asked for: the widget gallery, the demo or the game (whose content is read by now).</summary>
+    private static void LoadFirstScene(GameHost host, LaunchOptions options, bool headless)
+    {
+        if (options.UiGallery)
+        {
+            WidgetGallery.Register();
+            UIGalleryScene.Register();
+            host.LoadScene(UIGalleryScene.Name);
+            return;
+        }
+        if (options.Demo)
+        {
+            DemoScene.Register();
+            host.LoadScene(DemoScene.Name);
+            return;
+        }
+        host.LoadScene(nameof(ASceneManager.Scene.InitScene));
+        // Checking a level means the built-in player plays it.
+        if (options.Autoplay || options.PlayLevel != null) AutoplayDriver.Attach(host, options.Seed);
+        if (options.PlayLevel != null) LevelCheck.Attach(host, options.PlayLevel, stopAtFinishedCup: !headless);
+        if (options.Studio != null) StudioDemo.Attach(host, StudioCup(options.Studio));
     }
 
     /// <summary>The level index <c>--studio</c> names: -1 for the blank cup, the picker's mark for "pick", <see cref="int.MinValue"/> for no such level.</summary>
@@ -145,8 +161,9 @@ public static class CremaApp
     }
 
     /// <summary>Reads the game's content, applies the advert choice and registers the game's scenes.</summary>
-    private static void StartGame(AdProvider? ads, bool startContentWork)
+    private static void StartGame(LaunchOptions options, AdProvider? ads, bool startContentWork)
     {
+        Localization.RunLanguage = options.Language;
         var config = GameConfig.LoadFromContent();
         foreach (string language in Localization.Languages) LocaleParser.CheckLocaleFile(Localization.FileOf(language));
         if (ads is { } provider)
@@ -175,17 +192,32 @@ public static class CremaApp
         return ExitOk;
     }
 
-    private static int RunWindowed(LaunchOptions options, AdProvider? ads)
+    private static int RunWindowed(LaunchOptions options, AdProvider? ads, Task<string> displayLook)
     {
-        // The content is read first, so a broken file is named as such with or without a display. The host has
-        // not stepped yet: no display means no game, and nothing of the data folder is touched.
-        var host = CreateHost(options, ads, headless: false);
-        string noDisplay = DisplayProbe.Problem();
-        if (noDisplay != null)
+        var host = NewHost(options, headless: false);
+        try
+        {
+            // The content is read on a worker while the window opens on this thread; the window's first frame waits
+            // for it. A broken file is named as such with or without a display: with none, the reading is waited
+            // for before saying so, and the host has not stepped, so nothing of the data folder is touched.
+            Task reading = IsGame(options) ? Task.Run(() => StartGame(options, ads, startContentWork: false)) : Task.CompletedTask;
+            string noDisplay = displayLook is not null ? displayLook.GetAwaiter().GetResult() : DisplayProbe.Problem();
+            if (noDisplay != null)
+            {
+                reading.GetAwaiter().GetResult();
+                throw new WindowUnavailableException(noDisplay);
+            }
+            return RunWindow(host, options, reading);
+        }
+        catch
         {
             host.Dispose();
-            throw new WindowUnavailableException(noDisplay);
+            throw;
         }
+    }
+
+    private static int RunWindow(GameHost host, LaunchOptions options, Task reading)
+    {
         using var stop = new QuitOnSignal(host);
         // The window comes back where the player left it, unless a size was asked for.
         var kept = options.WindowSizeGiven ? null : host.StoredWindowGeometry;
@@ -201,12 +233,16 @@ public static class CremaApp
         });
         using var recording = RecordAudio(host, options);
         window.Open();
+        s_clock?.Mark("window open");
+        // The window is up: the content it shows must be too. A broken file stops here, before the first frame.
+        reading.GetAwaiter().GetResult();
+        s_clock?.Mark("content read");
+        LoadFirstScene(host, options, headless: false);
         if (kept is { } geometry)
         {
             host.RestoreWindow(geometry);
             Log.Info($"Window restored: {geometry.Width} x {geometry.Height}{(geometry.Fullscreen ? ", full screen" : "")}");
         }
-        s_clock?.Mark("window open");
         window.Run();
         WriteCues(recording, options);
         return ExitOk;

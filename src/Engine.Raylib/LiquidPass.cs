@@ -183,9 +183,10 @@ internal sealed unsafe class LiquidPass : IDisposable
                 pixels[y * size + x] = new Color(v, v, v, v);
             }
         }
+        // Smaller copies made on the CPU: software OpenGL's first generated mipmaps cost a tenth of a second.
+        BoxMipmaps.Add(ref image);
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
-        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -51,6 +51,8 @@ public sealed class RaylibHost : IDisposable
         string? noDisplay = DisplayProbe.Problem();
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font is rasterised on a worker while the window and its GL context come up on this thread.
+        var font = Task.Run(() => TextFont.Prepare());
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -59,7 +61,10 @@ public sealed class RaylibHost : IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
+        {
+            font.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw new WindowUnavailableException("the window could not be opened; run with --headless, or under xvfb-run for a virtual display");
+        }
         _windowOpen = true;
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
@@ -70,7 +75,7 @@ public sealed class RaylibHost : IDisposable
 
         // Asked for is not given: look before saying so.
         if (msaa) msaa = MultisampleProbe.Works();
-        Renderer = new RaylibRenderer(_host) { UseEdgeFilter = !msaa && _options.EdgeFilter };
+        Renderer = new RaylibRenderer(_host, TextFont.Upload(font.GetAwaiter().GetResult())) { UseEdgeFilter = !msaa && _options.EdgeFilter };
         _host.Device = new RaylibInputDevice();
         _host.Renderer = Renderer;
         _host.Window = new RaylibWindow();

@@ -28,11 +28,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Color32[] _readback = Array.Empty<Color32>();
     private string? _capturePath;
 
-    public RaylibRenderer(GameHost host)
+    public RaylibRenderer(GameHost host) : this(host, TextFont.Load()) { }
+
+    /// <summary>A renderer drawing its text with <paramref name="font"/>, which it owns from now on.</summary>
+    public RaylibRenderer(GameHost host, TextFont font)
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));
-        // The first frame goes out without the font's mipmaps; they are made right after it (see Render).
-        Font = TextFont.Load(deferMipmaps: true);
+        Font = font ?? throw new ArgumentNullException(nameof(font));
         _scene = new SceneRenderer(_meshes, _textures);
         _ui = new UiPass(_textures, Font);
         var ui = host.GetSystem<UISystem>();
@@ -51,24 +53,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public UiPass Ui => _ui;
 
     /// <summary>
-    /// Draw the screen's cameras through the edge filter (for a window without multisampling). Ignored when the driver
-    /// refuses the filter's shader.
+    /// Draw the screen's cameras through the edge filter (for a window without multisampling). The filter's shader is
+    /// compiled at the first frame with something in the world to draw; turns itself off when the driver refuses it.
     /// </summary>
     public bool UseEdgeFilter
     {
-        get => _edgeFilter?.IsValid == true;
+        get => _edgeFilterWanted && !_edgeFilterRefused;
         set
         {
-            if (value == UseEdgeFilter) return;
+            if (value == _edgeFilterWanted) return;
+            _edgeFilterWanted = value;
+            if (value) return;
             _edgeFilter?.Dispose();
-            _edgeFilter = value ? new EdgeFilter() : null;
-            if (_edgeFilter is { IsValid: false })
-            {
-                Log.Warning("The edge filter's shader did not compile: edges are drawn as they come.");
-                _edgeFilter.Dispose();
-                _edgeFilter = null;
-            }
+            _edgeFilter = null;
         }
+    }
+
+    private bool _edgeFilterWanted;
+    private bool _edgeFilterRefused;
+    private bool _lastWorldEmpty;
+    private int _framesDrawn;
+
+    private EdgeFilter? ReadyEdgeFilter()
+    {
+        if (!UseEdgeFilter) return null;
+        if (_edgeFilter != null) return _edgeFilter;
+        _edgeFilter = new EdgeFilter();
+        if (_edgeFilter.IsValid) return _edgeFilter;
+        Log.Warning("The edge filter's shader did not compile: edges are drawn as they come.");
+        _edgeFilter.Dispose();
+        _edgeFilter = null;
+        _edgeFilterRefused = true;
+        return null;
     }
 
     /// <summary>The next frame drawn is also written to <paramref name="path"/> as a PNG.</summary>
@@ -104,14 +120,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         RenderFrame();
-        if (!_fontFinished)
+        if (_framesDrawn++ == 1 && _lastWorldEmpty)
         {
-            _fontFinished = true;
-            Font.FinishMipmaps();
+            // A world with nothing in it (the splash) leaves time to spare: the shaders and textures the first full
+            // frame needs are made now, after this frame went out, rather than all inside that frame.
+            _scene.PrepareResources();
+            ReadyEdgeFilter();
         }
     }
-
-    private bool _fontFinished;
 
     private void RenderFrame()
     {
@@ -127,7 +143,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.BeginDrawing();
         Rlgl.ClearBackground(ClearColor);
         var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
-        var filter = _edgeFilter;
+        // A world with nothing in it (the splash's) is one flat clear: there are no edges to smooth.
+        bool worldEmpty = registry.Renderers.IsEmpty && registry.Trails.IsEmpty && registry.ParticleSystems.IsEmpty;
+        _lastWorldEmpty = worldEmpty;
+        var filter = worldEmpty ? null : ReadyEdgeFilter();
         if (filter != null)
         {
             filter.BeginScene((int)size.X, (int)size.Y);

@@ -37,6 +37,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures = textures ?? throw new ArgumentNullException(nameof(textures));
     }
 
+    /// <summary>Makes the shaders and textures the first camera with something to draw needs, if not made yet.</summary>
+    public void PrepareResources() => MakeResources();
+
     private void MakeResources()
     {
         if (_resourcesMade) return;

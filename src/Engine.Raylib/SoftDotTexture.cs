@@ -44,9 +44,11 @@ internal static class SoftDotTexture
                 pixels[y * size + x] = new Color(s, s, s, a);
             }
         }
+        // The smaller copies are made here rather than by the driver: software OpenGL's first mipmap generation
+        // costs a tenth of a second or more, for two pictures of 64 pixels.
+        BoxMipmaps.Add(ref image);
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
-        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

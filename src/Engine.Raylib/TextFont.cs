@@ -46,49 +46,111 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
     /// <summary>The atlas texture, for batching with other quads.</summary>
     public Texture2D Texture => _font.Texture;
 
-    /// <summary>Loads the system's sans-serif font, or falls back to the built-in one; never throws for want of a font.</summary>
-    /// <param name="deferMipmaps">
-    /// Leaves the atlas without its smaller copies until <see cref="FinishMipmaps"/>: making them takes a good part of
-    /// the window's opening under software OpenGL, and the first frame can do without them.
-    /// </param>
-    public static TextFont Load(string? path = null, bool deferMipmaps = false)
+    /// <summary>Loads the system's sans-serif font, or falls back to the built-in one; never throws for want of a font. Window thread.</summary>
+    public static TextFont Load(string? path = null) => Upload(Prepare(path));
+
+    /// <summary>Padding around each glyph in the atlas, so filtered edges and smaller copies do not bleed into neighbours.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The CPU half of loading, safe on any thread and before the window exists: reads the font file, rasterises the
+    /// glyphs into an atlas and makes the atlas's smaller copies (so text drawn small stays smooth). Making those
+    /// copies on the GPU took a good part of the window's first frame under software OpenGL.
+    /// </summary>
+    public static PreparedFont Prepare(string? path = null)
     {
         path ??= FontLocator.Find();
-        if (path != null)
+        if (path == null) return new PreparedFont(path, default, default, "No TrueType sans-serif font found on this machine; using the built-in font.");
+        // Only font files go to the rasteriser: it trusts the tables it is given.
+        string extension = Path.GetExtension(path);
+        if (!extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !extension.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+            return new PreparedFont(path, default, default, $"Font '{path}' could not be read; using the built-in font.");
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            try
-            {
-                int[] codepoints = Codepoints();
-                var font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-                if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
-                {
-                    var loaded = new TextFont(font, owned: true, path);
-                    if (deferMipmaps) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    else loaded.FinishMipmaps();
-                    return loaded;
-                }
-                Log.Warning($"Font '{path}' could not be read; using the built-in font.");
-            }
-            catch (Exception ex)
-            {
-                Log.Warning($"Font '{path}' could not be loaded ({ex.Message}); using the built-in font.");
-            }
+            return new PreparedFont(path, default, default, $"Font '{path}' could not be loaded ({ex.Message}); using the built-in font.");
         }
-        else
+        int[] codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(bytes, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return new PreparedFont(path, default, default, $"Font '{path}' could not be read; using the built-in font.");
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        // Each glyph keeps its own picture cut from the atlas, as raylib's own loader leaves it.
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            Log.Warning("No TrueType sans-serif font found on this machine; using the built-in font.");
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
         }
-        return new TextFont(RL.GetFontDefault(), owned: false, "built-in");
+        BoxMipmaps.Add(ref atlas);
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        return new PreparedFont(path, font, atlas, null);
     }
 
-    /// <summary>Makes the atlas's smaller copies, so text drawn small stays smooth; once is enough.</summary>
-    public void FinishMipmaps()
+    /// <summary>The GPU half of loading: sends the prepared atlas to the window's context. Window thread; takes the prepared font over.</summary>
+    public static TextFont Upload(PreparedFont prepared)
     {
-        if (!_owned || _font.Texture.Mipmaps > 1) return;
-        var tex = _font.Texture;
-        RL.GenTextureMipmaps(ref tex);
-        _font.Texture = tex;
-        RL.SetTextureFilter(_font.Texture, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Problem is { } problem)
+        {
+            Log.Warning(problem);
+            return BuiltIn();
+        }
+        var (font, atlas) = prepared.TakeOver();
+        
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            RL.UnloadFont(font);
+            Log.Warning($"Font '{prepared.Path}' could not be sent to the graphics driver; using the built-in font.");
+            return BuiltIn();
+        }
+        RL.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return new TextFont(font, owned: true, prepared.Path!);
+    }
+
+    private static TextFont BuiltIn() => new(RL.GetFontDefault(), owned: false, "built-in");
+
+    /// <summary>A font read and laid out on the CPU, waiting for <see cref="Upload"/>. Disposing one never uploaded frees it.</summary>
+    public sealed class PreparedFont : IDisposable
+    {
+        private Font _font;
+        private Image _atlas;
+
+        internal PreparedFont(string? path, Font font, Image atlas, string? problem)
+        {
+            Path = path;
+            _font = font;
+            _atlas = atlas;
+            Problem = problem;
+        }
+
+        public string? Path { get; }
+
+        /// <summary>Why the built-in font will be used instead, or null when the font is ready.</summary>
+        public string? Problem { get; private set; }
+
+        internal (Font Font, Image Atlas) TakeOver()
+        {
+            var taken = (_font, _atlas);
+            _font = default;
+            _atlas = default;
+            Problem = "the font was uploaded already";
+            return taken;
+        }
+
+        public void Dispose()
+        {
+            if (_font.Glyphs != null) RL.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+            if (_font.Recs != null) RL.MemFree(_font.Recs);
+            if (_atlas.Data != null) RL.UnloadImage(_atlas);
+            _font = default;
+            _atlas = default;
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic signs the game's texts use.</summary>

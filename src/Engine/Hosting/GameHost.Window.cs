@@ -45,11 +45,12 @@ public sealed partial class GameHost
 
     /// <summary>
     /// Writes the window's place into the preferences (the host does it when it ends; a backend closing its window
-    /// first does it before). With the window gone, the place it was last seen at is written.
+    /// first does it before). With the window gone, the place it was last seen at is written. A run that ended before
+    /// its first frame (broken content found while the window opened) leaves the preferences as they were.
     /// </summary>
     public void RememberWindow()
     {
-        if (_windowSystem is null) return;
+        if (_windowSystem is not { HasRun: true }) return;
         try
         {
             if (_window is not null) _windowSystem.Follow(_window);

@@ -19,10 +19,14 @@ internal sealed class WindowSystem : IFrameSystem
     /// <summary>Whether the window was full screen when last looked at.</summary>
     public bool LastFullscreen { get; private set; }
 
+    /// <summary>Whether a frame ran with the window: a window closed before its first frame was never the player's to place.</summary>
+    public bool HasRun { get; private set; }
+
     public void Run(FramePhase phase)
     {
         var window = _host.Window;
         if (window is null) return;
+        HasRun = true;
         var input = _host.InputFrame;
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))

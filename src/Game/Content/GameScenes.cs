@@ -45,6 +45,8 @@ public static class GameScenes
             _ = SplashArt.Splash;
             _ = UIArt.SpinnerArc;
         });
+        // The first scene picks the player's culture from the system's list: listed now, beside the painting.
+        _ = Task.Run(ApplicationManager.ListCultures);
         s_avatarsPainting = null;
         // The regulars are painted by our own art code unless the configuration brings portraits of its own.
         if (s_config.game is { avatarSprites: null or { Length: 0 } }) s_avatarsPainting = new Task<Sprite[]>(() => (Sprite[])CustomerArt.Avatars.Clone());
@@ -123,6 +125,7 @@ public static class GameScenes
     {
         StartContentWork();
         Art.Accessories.AccessoryArt.FinishPainting();
+        InterfaceArtPainting.Finish();
         if (s_avatarsPainting is { } painting)
         {
             Sprite[] avatars = painting.GetAwaiter().GetResult();
@@ -141,15 +144,17 @@ public static class GameScenes
         s_avatarsPainting is null or { IsCompleted: true }
         && s_levelsLoading is null or { IsCompleted: true }
         && Art.Accessories.AccessoryArt.IsPaintingDone
+        && InterfaceArtPainting.IsDone
         && MainScene.EffectsBuilder.IsSynthesisDone;
 
     /// <summary>
-    /// Starts the level read, the portrait painting, the shop's pictures and the game's sounds on worker threads, if they are not running
+    /// Starts the level read, the portrait painting, the shop's and the screens' pictures and the game's sounds on worker threads, if they are not running
     /// yet. Call on the main thread: the pictures' models are set up in the running world first.
     /// </summary>
     public static void StartContentWork()
     {
         Art.Accessories.AccessoryArt.StartPainting();
+        InterfaceArtPainting.Start();
         MainScene.EffectsBuilder.StartSynthesis();
         if (s_avatarsPainting is { Status: TaskStatus.Created } painting)
         {

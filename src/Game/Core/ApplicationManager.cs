@@ -263,13 +263,24 @@ public sealed class ApplicationManager : Behaviour
 
     internal static CultureInfo PickCulture(string language)
     {
-        var cultures = CultureInfo.GetCultures(CultureTypes.SpecificCultures);
-        foreach (var c in cultures)
-            if (c.EnglishName.Contains(language, StringComparison.Ordinal)) return c;
-        foreach (var c in cultures)
-            if (c.EnglishName.Contains("English", StringComparison.Ordinal)) return c;
+        var cultures = Cultures;
+        foreach (var (c, englishName) in cultures)
+            if (englishName.Contains(language, StringComparison.Ordinal)) return c;
+        foreach (var (c, englishName) in cultures)
+            if (englishName.Contains("English", StringComparison.Ordinal)) return c;
         return CultureInfo.InvariantCulture;
     }
+
+    /// <summary>
+    /// Lists the machine's cultures with their English names, once for the process: reading them from the system's
+    /// locale data takes several milliseconds, so start-up does it on a worker before the first scene asks.
+    /// </summary>
+    public static void ListCultures() => _ = Cultures;
+
+    private static (CultureInfo Culture, string EnglishName)[] s_cultures;
+
+    private static (CultureInfo Culture, string EnglishName)[] Cultures => LazyInitializer.EnsureInitialized(ref s_cultures,
+        static () => Array.ConvertAll(CultureInfo.GetCultures(CultureTypes.SpecificCultures), static c => (c, c.EnglishName)));
 
     protected override void Update()
     {

@@ -67,4 +67,34 @@ public sealed class BrokenContentTests : IClassFixture<GameCopy>
             File.WriteAllText(path, shipped);
         }
     }
+
+    [SkippableFact]
+    public void With_a_display_the_window_opens_while_the_content_is_read_and_a_broken_file_still_ends_the_run_before_any_frame()
+    {
+        Skip.IfNot(Crema.Tests.Windowed.Display.Available, Crema.Tests.Windowed.Display.SkipReason);
+        string path = m_game.Content("GameConfig.json");
+        string shipped = File.ReadAllText(path);
+        var json = JsonNode.Parse(shipped)!;
+        json["application"]!["targetFrameRate"] = "fast";
+        File.WriteAllText(path, json.ToJsonString());
+        try
+        {
+            using var dir = new TempFolder();
+            string data = dir.File("data");
+            var run = CremaProcess.Run(m_game.AssemblyPath, dir.Path, Timeout, null, "--frames", "30", "--data-dir", data);
+            Assert.False(run.TimedOut);
+            Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stderr: {run.StdErr}");
+            string[] lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith("crema: content/GameConfig.json: application.targetFrameRate: ", lines[0], StringComparison.Ordinal);
+            // No frame ran: nothing was saved.
+            Assert.DoesNotContain("frames in", run.StdOut);
+            Assert.True(!Directory.Exists(data) || Directory.GetFiles(data, "*", SearchOption.AllDirectories).Length == 0,
+                $"the data folder holds {string.Join(", ", Directory.Exists(data) ? Directory.GetFiles(data, "*", SearchOption.AllDirectories) : [])}");
+        }
+        finally
+        {
+            File.WriteAllText(path, shipped);
+        }
+    }
 }

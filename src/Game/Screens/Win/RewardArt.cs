@@ -58,15 +58,16 @@ public static class RewardArt
     public static Sprite GiftBox(int style)
     {
         style = ((style % 3) + 3) % 3;
-        if (s_gifts.TryGetValue(style, out var sprite)) return sprite;
-        sprite = style switch
+        // Start-up paints the three styles on three threads at once.
+        lock (s_gifts)
+            if (s_gifts.TryGetValue(style, out var painted)) return painted;
+        var sprite = style switch
         {
             1 => PaintGiftBox("reward-gift-1", UIPalette.Hex(0x4FC3A1), UIPalette.Hex(0xFFF1D6)),
             2 => PaintGiftBox("reward-gift-2", UIPalette.Hex(0xE0A15E), UIPalette.Hex(0xE8566E)),
             _ => PaintGiftBox("reward-gift-0", UIPalette.Hex(0xE8566E), Gold),
         };
-        s_gifts[style] = sprite;
-        return sprite;
+        lock (s_gifts) return s_gifts.TryAdd(style, sprite) ? sprite : s_gifts[style];
     }
 
     /// <summary>
