@@ -18,7 +18,8 @@ public static class GameplayFigures
     {
         Log.ConsoleEnabled = false;
         using var bench = GameplayBench.CreateFillFrame(Spheres, new GameHostOptions { Seed = 1 });
-        for (int i = 0; i < 300; i++) bench.Frame();
+        // Steady frames come after two rounds of the path: the second round's spills still grow the spill's lists.
+        for (int i = 0; i < 300 || (bench.PathRestarts < 2 && i < 3000); i++) bench.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 300;
         for (int i = 0; i < frames; i++) bench.Frame();
@@ -181,15 +182,30 @@ public static class GameplayFigures
 
     /// <summary>
     /// What one answer of the machine's network state costs: the benches above pin it, because the game asks it only
-    /// once a second (the advert and reachability polls), but it is paid in play all the same.
+    /// once a second (the advert and reachability polls), but it is paid in play all the same. A call answers from
+    /// the kept state; the per-call figure is the mean of a thousand such calls. The refresh figure is what listing
+    /// the interfaces costs, paid when the kept answer is older than its refresh time or the system reports a change.
+    /// The counter is read before a line is formatted: formatting rents its buffer first, and the first rent of a
+    /// process makes the pool's own objects.
     /// </summary>
     public static void RunNetworkPoll()
     {
         var status = new Engine.Platform.DesktopNetworkStatus();
-        _ = status.Reachability;
+        for (int i = 0; i < 3; i++) _ = status.Reachability;
+        const int calls = 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _ = status.Reachability;
-        Console.WriteLine($"network-poll-alloc-bytes-per-call {GC.GetAllocatedBytesForCurrentThread() - before}");
+        for (int i = 0; i < calls; i++) _ = status.Reachability;
+        long perCall = (GC.GetAllocatedBytesForCurrentThread() - before) / calls;
+
+        var fresh = new Engine.Platform.DesktopNetworkStatus { RefreshSeconds = 0 };
+        for (int i = 0; i < 3; i++) _ = fresh.Reachability;
+        const int queries = 10;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < queries; i++) _ = fresh.Reachability;
+        long perQuery = (GC.GetAllocatedBytesForCurrentThread() - before) / queries;
+
+        Console.WriteLine($"network-poll-alloc-bytes-per-call {perCall}");
+        Console.WriteLine($"network-refresh-alloc-bytes-per-query {perQuery} (every {status.RefreshSeconds:0} s or on a change notice, not per frame)");
     }
 
     private static RaylibHost OpenWindow(GameHost host)

@@ -74,7 +74,9 @@ public static class QuickRun
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) draw.DrawEngine();
-        Console.WriteLine($"draw-alloc-bytes {(GC.GetAllocatedBytesForCurrentThread() - before) / 100}");
+        // Read before the line is formatted: formatting rents its buffer first.
+        long drawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"draw-alloc-bytes {drawBytes / 100}");
 
         // Alternate the two in rounds so drift of the machine hits both alike.
         var engine = new List<double>();

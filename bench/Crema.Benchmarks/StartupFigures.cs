@@ -12,7 +12,7 @@ namespace Crema.Benchmarks;
 /// </summary>
 public static partial class StartupFigures
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     /// <summary>How the game's start-up line begins (Crema.StartupClock.LinePrefix).</summary>
     private const string GameStartupLine = "Start-up:";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
@@ -66,6 +66,9 @@ public static partial class StartupFigures
         Console.WriteLine($"startup-home-ratio {hm / b:0.00}");
         Console.WriteLine($"startup-splash-hold-ms {hold:0}");
         Console.WriteLine($"startup-home-beyond-splash-hold-ratio {(hm - hold) / b:0.00}");
+        // The soonest the home screen can take a press: the splash shows from the first frame for its time, then fades.
+        double fade = Velkor.UI.LoadingScreen.SplashFadeSeconds * 1000.0;
+        Console.WriteLine($"startup-home-after-splash-end-ms {hm - ff - hold - fade:0} (home minus first frame, splash hold and {fade:0} ms fade)");
     }
 
     /// <summary>Starts <c>dotnet <paramref name="dll"/></c> and returns its first output line starting with <paramref name="prefix"/>, then ends it.</summary>

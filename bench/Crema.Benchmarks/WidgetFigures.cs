@@ -7,8 +7,8 @@ namespace Crema.Benchmarks;
 
 /// <summary>
 /// The UI figure of the quick run: the 300 animating widgets of <see cref="WidgetStress"/> stepped
-/// headless. Reports the time of a frame, the garbage of a frame that only animates, and the
-/// average over every frame (counters turning round start a new count, which costs its routine).
+/// headless. Reports the time of a frame, the garbage per frame averaged over every frame (those where
+/// counters turn round and start a new count included), how many frames made none, and the most one made.
 /// </summary>
 public static class WidgetFigures
 {

@@ -232,12 +232,14 @@ public static class CremaApp
             Audio = options.AudioOutPath == null,
         });
         using var recording = RecordAudio(host, options);
-        window.Open();
+        // The first scene is built on a worker while the window opens, once the content is read; a broken file
+        // stops the run here, before the first frame.
+        window.Open(whileOpening: () =>
+        {
+            reading.GetAwaiter().GetResult();
+            LoadFirstScene(host, options, headless: false);
+        });
         s_clock?.Mark("window open");
-        // The window is up: the content it shows must be too. A broken file stops here, before the first frame.
-        reading.GetAwaiter().GetResult();
-        s_clock?.Mark("content read");
-        LoadFirstScene(host, options, headless: false);
         if (kept is { } geometry)
         {
             host.RestoreWindow(geometry);

@@ -44,27 +44,78 @@ public sealed class RaylibHost : IDisposable
     public bool AudioAvailable => _audioOpen;
 
     /// <summary>Opens the window, the audio device (if any) and the renderer, and hands them to the host.</summary>
-    public void Open()
+    public void Open() => Open(whileOpening: null);
+
+    /// <summary>
+    /// Opens the window as <see cref="Open()"/> does and runs <paramref name="whileOpening"/> (building the first
+    /// screens, say) on a worker while the window and its GL context come up on this thread, with the UI already
+    /// measuring text in the window's font. The host is the worker's alone until it has finished: nothing here touches
+    /// it before. When the font cannot be read, <paramref name="whileOpening"/> runs on this thread once the window is
+    /// open (the built-in font needs it). Whatever it throws is thrown here, after the window opened.
+    /// </summary>
+    public void Open(Action? whileOpening)
     {
         if (_windowOpen) return;
         // Without a display the window layer does not fail, it crashes the process: look before leaping.
         string? noDisplay = DisplayProbe.Problem();
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The font is rasterised on a worker while the window and its GL context come up on this thread.
-        var font = Task.Run(() => TextFont.Prepare());
+        // The font is rasterised on a worker while the window and its GL context come up on this thread; the work
+        // given to run meanwhile starts as soon as the font measures.
+        var ui = _host.GetSystem<Engine.UI.UISystem>();
+        var preparing = Task.Run(() => TextFont.Prepare());
+        var measuring = preparing.ContinueWith(t =>
+        {
+            var font = TextFont.ForMeasuring(t.Result);
+            if (font is null || whileOpening is null) return (Font: font, Ran: false);
+            if (ui != null) ui.TextMeasurer = font;
+            try { whileOpening(); }
+            catch
+            {
+                if (ui != null) ui.TextMeasurer = null;
+                font.Dispose();
+                throw;
+            }
+            return (Font: font, Ran: true);
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            // The worker's results are not wanted: free the font once it is done (what it ran is the caller's to undo).
+            measuring.ContinueWith(static t => t.Result.Font?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
+
+        var (measured, ran) = measuring.GetAwaiter().GetResult();
+        TextFont textFont;
+        if (measured is null) textFont = TextFont.Upload(preparing.Result);
+        else if (measured.UploadAtlas()) textFont = measured;
+        else
+        {
+            Log.Warning($"Font '{measured.Description}' could not be sent to the graphics driver; using the built-in font.");
+            if (ui != null) ui.TextMeasurer = null;
+            measured.Dispose();
+            textFont = TextFont.Upload(preparing.Result);
+        }
+        AttachToHost(textFont);
+        if (!ran) whileOpening?.Invoke();
+    }
+
+    /// <summary>The window itself, its audio device and the multisampling check; touches nothing of the host.</summary>
+    private void OpenWindow()
+    {
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        bool msaa = _options.Msaa ?? !GraphicsProbe.LikelySoftwareRendering();
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        _msaa = _options.Msaa ?? !GraphicsProbe.LikelySoftwareRendering();
+        if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
-        {
-            font.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw new WindowUnavailableException("the window could not be opened; run with --headless, or under xvfb-run for a virtual display");
-        }
         _windowOpen = true;
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
@@ -74,8 +125,15 @@ public sealed class RaylibHost : IDisposable
         if (_options.Audio) OpenAudio();
 
         // Asked for is not given: look before saying so.
-        if (msaa) msaa = MultisampleProbe.Works();
-        Renderer = new RaylibRenderer(_host, TextFont.Upload(font.GetAwaiter().GetResult())) { UseEdgeFilter = !msaa && _options.EdgeFilter };
+        if (_msaa) _msaa = MultisampleProbe.Works();
+    }
+
+    private bool _msaa;
+
+    /// <summary>Hands the renderer, input, window and audio output to the host.</summary>
+    private void AttachToHost(TextFont font)
+    {
+        Renderer = new RaylibRenderer(_host, font) { UseEdgeFilter = !_msaa && _options.EdgeFilter };
         _host.Device = new RaylibInputDevice();
         _host.Renderer = Renderer;
         _host.Window = new RaylibWindow();
@@ -84,7 +142,7 @@ public sealed class RaylibHost : IDisposable
             _audioOutput = new RaylibAudioOutput();
             _host.Audio.Output = _audioOutput;
         }
-        Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, {(msaa ? "multisampling on" : Renderer.UseEdgeFilter ? "edge filter" : "no anti-aliasing")}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
+        Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, {(_msaa ? "multisampling on" : Renderer.UseEdgeFilter ? "edge filter" : "no anti-aliasing")}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
     }
 
     /// <summary>Runs frames until the window closes, the game asks to quit or the frame budget is spent, then quits the host.</summary>

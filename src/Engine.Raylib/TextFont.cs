@@ -94,24 +94,49 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
     public static TextFont Upload(PreparedFont prepared)
     {
         ArgumentNullException.ThrowIfNull(prepared);
-        if (prepared.Problem is { } problem)
+        string? problem = prepared.Problem;
+        var font = ForMeasuring(prepared);
+        if (font is null)
         {
-            Log.Warning(problem);
+            Log.Warning(problem!);
             return BuiltIn();
         }
-        var (font, atlas) = prepared.TakeOver();
-        
-        font.Texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        if (font.Texture.Id == 0)
-        {
-            RL.UnloadFont(font);
-            Log.Warning($"Font '{prepared.Path}' could not be sent to the graphics driver; using the built-in font.");
-            return BuiltIn();
-        }
-        RL.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        return new TextFont(font, owned: true, prepared.Path!);
+        if (font.UploadAtlas()) return font;
+        font.Dispose();
+        Log.Warning($"Font '{prepared.Path}' could not be sent to the graphics driver; using the built-in font.");
+        return BuiltIn();
     }
+
+    /// <summary>
+    /// A font that lays text out from the prepared glyphs at once, on any thread and before the window exists, so
+    /// screens can be built while the window opens; its atlas goes to the GPU with <see cref="UploadAtlas"/>. Takes the
+    /// prepared font over; null when it is not usable (the built-in font needs the window first).
+    /// </summary>
+    public static TextFont? ForMeasuring(PreparedFont prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Problem is not null) return null;
+        var (font, atlas) = prepared.TakeOver();
+        return new TextFont(font, owned: true, prepared.Path!) { _pendingAtlas = atlas };
+    }
+
+    /// <summary>
+    /// Sends the atlas of a font made by <see cref="ForMeasuring"/> to the window's context (window thread). False
+    /// when the driver refused it: the font still measures, but cannot draw.
+    /// </summary>
+    public bool UploadAtlas()
+    {
+        if (_pendingAtlas.Data == null) return !_owned || _font.Texture.Id != 0;
+        var texture = RL.LoadTextureFromImage(_pendingAtlas);
+        RL.UnloadImage(_pendingAtlas);
+        _pendingAtlas = default;
+        if (texture.Id == 0) return false;
+        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        _font.Texture = texture;
+        return true;
+    }
+
+    private Image _pendingAtlas;
 
     private static TextFont BuiltIn() => new(RL.GetFontDefault(), owned: false, "built-in");
 
@@ -281,7 +306,18 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (_owned && _font.Texture.Id != 0) RL.UnloadFont(_font);
+        if (_pendingAtlas.Data != null) RL.UnloadImage(_pendingAtlas);
+        _pendingAtlas = default;
+        if (_owned)
+        {
+            if (_font.Texture.Id != 0) RL.UnloadFont(_font);
+            else
+            {
+                // Never uploaded: the glyphs and their places are all there is to free.
+                if (_font.Glyphs != null) RL.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+                if (_font.Recs != null) RL.MemFree(_font.Recs);
+            }
+        }
         _font = default;
     }
 }

@@ -74,6 +74,19 @@ public abstract class Behaviour : Component
         return World.Current.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a routine in the place of <paramref name="reuse"/>, a finished handle of this behaviour, so that a routine
+    /// started over and over makes no new handle each time. A handle still running, stopped or ended in this frame (the
+    /// scheduler lets go of those at the end of its pass), owned by another behaviour, or null is left alone, and a new
+    /// handle is made as <see cref="StartCoroutine(IEnumerator)"/> does. Returns the handle that runs the routine.
+    /// Whoever still holds the old handle sees the new run, so reuse only handles nothing else waits on.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return World.Current.Routines.Start(this, routine, reuse);
+    }
+
     public void StopCoroutine(Coroutine routine)
     {
         if (routine is null) return;

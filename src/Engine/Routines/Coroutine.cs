@@ -8,11 +8,14 @@ public sealed class Coroutine
     internal readonly Behaviour Owner;
     internal IEnumerator Top;
     internal List<IEnumerator>? Parents;
-    internal readonly IEnumerator Root;
+    internal IEnumerator Root;
     internal WaitKind Kind;
     internal double ResumeAt;
     internal int ResumeFrame;
     internal object? WaitObject;
+
+    /// <summary>True while the scheduler's list holds it (a finished routine leaves the list at the end of the pass).</summary>
+    internal bool Listed;
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -22,6 +25,19 @@ public sealed class Coroutine
         Owner = owner;
         Top = routine;
         Root = routine;
+    }
+
+    /// <summary>Makes a finished handle run <paramref name="routine"/> from its start.</summary>
+    internal void Rewind(IEnumerator routine)
+    {
+        Top = routine;
+        Root = routine;
+        Parents?.Clear();
+        Kind = WaitKind.NextFrame;
+        ResumeAt = 0d;
+        ResumeFrame = 0;
+        WaitObject = null;
+        IsDone = false;
     }
 }
 

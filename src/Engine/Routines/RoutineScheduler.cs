@@ -15,9 +15,21 @@ internal sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, null);
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> in <paramref name="reuse"/> when that handle can take it: finished, out of
+    /// the list, and owned by <paramref name="owner"/>. Otherwise a new handle runs it.
+    /// </summary>
+    public Coroutine Start(Behaviour owner, IEnumerator routine, Coroutine? reuse)
     {
-        var c = new Coroutine(owner, routine);
+        Coroutine c;
+        if (reuse is { IsDone: true, Listed: false } && reuse.Owner == owner)
+        {
+            c = reuse;
+            c.Rewind(routine);
+        }
+        else c = new Coroutine(owner, routine);
         if (!owner.Live)
         {
             Log.Warning($"Routine not started: '{owner.Name}' ({owner.GetType().Name}) is inactive or disabled.");
@@ -25,6 +37,7 @@ internal sealed class RoutineScheduler
             return c;
         }
         _routines.Add(c);
+        c.Listed = true;
         owner.RoutineCount++;
         Advance(c);
         return c;
@@ -102,7 +115,15 @@ internal sealed class RoutineScheduler
     {
         if (!_hasDone) return;
         _hasDone = false;
-        _routines.RemoveAll(static c => c.IsDone);
+        var list = _routines;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDone) c.Listed = false;
+            else list[kept++] = c;
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
     }
 
     private void Advance(Coroutine c)

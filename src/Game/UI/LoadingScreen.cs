@@ -102,13 +102,16 @@ public sealed class LoadingScreen : Behaviour
         s.GameObject.SetActive(false);
     }
 
+    /// <summary>How long the splash takes to fade out once its time is up.</summary>
+    public const float SplashFadeSeconds = 0.2f;
+
     private IEnumerator HideSplashRoutine()
     {
         float duration = ApplicationManager.config?.application.splashScreenDuration ?? 0;
         while (Time.ScaledTime < m_splashScreenApparitionTime + duration) yield return null;
-        m_viewPortFront.TweenAlpha(0f, 0.2f).WithEase(Ease.OutQuad);
-        foreach (var g in m_splashDecorations) g?.TweenAlpha(0f, 0.2f).WithEase(Ease.OutQuad);
-        m_viewPortBack.TweenAlpha(0f, 0.2f).WithEase(Ease.OutQuad).OnComplete(OnSplashFaded);
+        m_viewPortFront.TweenAlpha(0f, SplashFadeSeconds).WithEase(Ease.OutQuad);
+        foreach (var g in m_splashDecorations) g?.TweenAlpha(0f, SplashFadeSeconds).WithEase(Ease.OutQuad);
+        m_viewPortBack.TweenAlpha(0f, SplashFadeSeconds).WithEase(Ease.OutQuad).OnComplete(OnSplashFaded);
     }
 
     private void OnSplashFaded()

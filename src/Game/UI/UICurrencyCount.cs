@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Routines;
 using Engine.UI;
@@ -27,6 +26,9 @@ internal sealed class UICurrencyCount
     internal readonly WaitForEndOfFrame waitFrame = new();
     internal Coroutine currentRoutine;
 
+    /// <summary>The count routines made so far, started again for each count with their handles, so a new count allocates nothing.</summary>
+    private readonly List<CountRoutine> m_routines = new(2);
+
     internal UICurrencyCount(Behaviour owner, Action onEnd)
     {
         m_owner = owner;
@@ -51,6 +53,7 @@ internal sealed class UICurrencyCount
         if (!m_owner.IsActiveAndEnabled) return;
         if (toDisplayValue == currentDisplayedValue) return;
         int start;
+        Coroutine stopped = currentRoutine;
         if (currentRoutine is not null)
         {
             // Restart from what the player sees, not from where the interrupted count began.
@@ -68,7 +71,10 @@ internal sealed class UICurrencyCount
             SetAmount(toDisplayValue);
             return;
         }
-        var routine = m_owner.StartCoroutine(Count((long)toDisplayValue - start, duration));
+        CountRoutine count = FreeRoutine(stopped);
+        count.Begin((long)toDisplayValue - start, duration);
+        var routine = m_owner.StartCoroutine(count, count.handle);
+        count.handle = routine;
         currentRoutine = routine.IsDone ? null : routine;
     }
 
@@ -81,38 +87,26 @@ internal sealed class UICurrencyCount
         currentDisplayedValue = amount;
     }
 
-    private IEnumerator Count(long difference, float duration)
+    /// <summary>
+    /// A count routine no running routine is using. A count that ends can start the next one from its end event
+    /// while it is still winding up, so two take turns (a third is made only if counts restart from inside a count).
+    /// The routine whose handle was stopped just now comes last: the engine hands a new handle instead of one it
+    /// let go of only in this frame.
+    /// </summary>
+    private CountRoutine FreeRoutine(Coroutine stoppedNow)
     {
-        // Double, not float: near a hundred million a float cannot take a small step and the count would never end.
-        double value = currentDisplayed;
-        // No time to count in (zero, negative or not a number): the first frame lands on the target.
-        bool instant = !(duration > 0f) || !float.IsFinite(duration);
-        double perSecond = instant ? 0d : difference / (double)duration;
-        if (!m_owner.IsActiveAndEnabled)
+        CountRoutine fallback = null;
+        for (int i = 0; i < m_routines.Count; i++)
         {
-            End();
-            yield break;
+            CountRoutine routine = m_routines[i];
+            if (!routine.IsFree) continue;
+            if (stoppedNow is null || !ReferenceEquals(routine.handle, stoppedNow)) return routine;
+            fallback = routine;
         }
-        if (difference >= 0)
-        {
-            while (currentDisplayed < toDisplayValue)
-            {
-                yield return waitFrame;
-                value = instant ? toDisplayValue : value + perSecond * Time.DeltaTime;
-                Step(value);
-            }
-        }
-        else
-        {
-            while (currentDisplayed > toDisplayValue)
-            {
-                yield return waitFrame;
-                value = instant ? toDisplayValue : value + perSecond * Time.DeltaTime;
-                Step(value);
-            }
-        }
-        SetAmount(toDisplayValue);
-        End();
+        if (fallback is not null && m_routines.Count >= 2) return fallback;
+        var made = new CountRoutine(this);
+        m_routines.Add(made);
+        return made;
     }
 
     private void Step(double value)
@@ -134,5 +128,94 @@ internal sealed class UICurrencyCount
         if (value >= int.MaxValue) return int.MaxValue;
         if (value <= int.MinValue) return int.MinValue;
         return (int)value;
+    }
+
+    /// <summary>
+    /// One count from <see cref="currentDisplayed"/> to <see cref="toDisplayValue"/>: waits for the end of each frame,
+    /// adds the difference over the duration times the frame's scaled time step to an accumulator, and writes its
+    /// truncation whenever that changes; ends exactly on the target and raises the end. Written out by hand rather
+    /// than as an iterator method, so that one object serves count after count.
+    /// </summary>
+    private sealed class CountRoutine : System.Collections.IEnumerator
+    {
+        private const int NotBegun = 0, Counting = 1, Over = 2;
+
+        private readonly UICurrencyCount m_count;
+        private long m_difference;
+        private float m_duration;
+        private bool m_instant;
+        private double m_perSecond;
+        // Double, not float: near a hundred million a float cannot take a small step and the count would never end.
+        private double m_value;
+        private int m_state = Over;
+        private bool m_stepping;
+
+        /// <summary>The handle that ran this routine last, handed back to the engine to run the next count.</summary>
+        internal Coroutine handle;
+
+        internal CountRoutine(UICurrencyCount count) => m_count = count;
+
+        /// <summary>No routine runs it now: its last handle is over and it is not in the middle of a step.</summary>
+        internal bool IsFree => !m_stepping && (handle is null || handle.IsDone);
+
+        public object Current => m_count.waitFrame;
+
+        internal void Begin(long difference, float duration)
+        {
+            m_difference = difference;
+            m_duration = duration;
+            m_state = NotBegun;
+        }
+
+        public bool MoveNext()
+        {
+            m_stepping = true;
+            try
+            {
+                return Advance();
+            }
+            finally
+            {
+                m_stepping = false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private bool Advance()
+        {
+            UICurrencyCount count = m_count;
+            switch (m_state)
+            {
+                case NotBegun:
+                    m_value = count.currentDisplayed;
+                    // No time to count in (zero, negative or not a number): the first frame lands on the target.
+                    m_instant = !(m_duration > 0f) || !float.IsFinite(m_duration);
+                    m_perSecond = m_instant ? 0d : m_difference / (double)m_duration;
+                    if (!count.m_owner.IsActiveAndEnabled)
+                    {
+                        m_state = Over;
+                        count.End();
+                        return false;
+                    }
+                    break;
+                case Counting:
+                    m_value = m_instant ? count.toDisplayValue : m_value + m_perSecond * Time.DeltaTime;
+                    count.Step(m_value);
+                    break;
+                default:
+                    return false;
+            }
+            bool more = m_difference >= 0 ? count.currentDisplayed < count.toDisplayValue : count.currentDisplayed > count.toDisplayValue;
+            if (more)
+            {
+                m_state = Counting;
+                return true;
+            }
+            m_state = Over;
+            count.SetAmount(count.toDisplayValue);
+            count.End();
+            return false;
+        }
     }
 }

@@ -54,6 +54,13 @@ public sealed class FillFrameBench : IDisposable
     public CoffeeLevelManager Controller { get; }
     public CoffeeZone Zone { get; }
 
+    /// <summary>
+    /// Times the path started over. The first round spills onto a clean cup; the second spills beside the first
+    /// round's spills and lists more liquid than any round after it, so the draw lists have their full size only
+    /// once two rounds are behind.
+    /// </summary>
+    public int PathRestarts { get; private set; }
+
     /// <summary>Drops on the cup (landed and counted by the step).</summary>
     public int LiveSpheres => Zone.MilkSphereCount;
 
@@ -83,6 +90,7 @@ public sealed class FillFrameBench : IDisposable
         {
             Zone.m_currentTime = 0f;
             Zone.m_currentProgress = 0f;
+            PathRestarts++;
         }
     }
 

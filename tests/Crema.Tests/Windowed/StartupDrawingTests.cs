@@ -53,6 +53,43 @@ public class StartupDrawingTests
     }
 
     [SkippableFact]
+    public void Work_given_to_the_window_runs_while_it_opens_with_text_measured_in_the_window_font_and_its_throw_comes_out_of_open()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Skip.If(FontLocator.Find() is null, "no TrueType font on this machine");
+        using (var host = new Engine.Hosting.GameHost(new Engine.Hosting.GameHostOptions { Strict = true, Seed = 1, Headless = false }))
+        using (var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, EdgeFilter = false, Audio = false }))
+        {
+            var ui = host.GetSystem<Engine.UI.UISystem>();
+            Engine.UI.ITextMeasurer seen = null;
+            int thread = -1;
+            window.Open(whileOpening: () =>
+            {
+                seen = ui.TextMeasurer;
+                thread = Environment.CurrentManagedThreadId;
+            });
+            Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+            // The screens built meanwhile measured with the very font the window then draws with.
+            Assert.Same(window.Renderer.Font, seen);
+            Assert.False(window.Renderer.Font.IsBuiltIn);
+            Assert.True(window.Renderer.Font.Texture.Id != 0);
+            window.Run();
+            Assert.Equal(1, window.FramesRun);
+        }
+
+        using (var host = new Engine.Hosting.GameHost(new Engine.Hosting.GameHostOptions { Strict = true, Seed = 1, Headless = false }))
+        using (var window = new RaylibHost(host, new RaylibHostOptions { Frames = 1, Msaa = false, EdgeFilter = false, Audio = false }))
+        {
+            var thrown = Assert.Throws<InvalidDataException>(() => window.Open(whileOpening: () => throw new InvalidDataException("broken level")));
+            Assert.Equal("broken level", thrown.Message);
+            // Nothing was handed to the host: no frame can be drawn or pressed with half a start.
+            Assert.Null(window.Renderer);
+            Assert.Null(host.Renderer);
+            Assert.Null(host.Window);
+        }
+    }
+
+    [SkippableFact]
     public void A_world_with_nothing_to_draw_goes_out_without_the_edge_filter_and_one_with_a_mesh_goes_through_it()
     {
         using var window = TestWindow.Open(setUp: host =>

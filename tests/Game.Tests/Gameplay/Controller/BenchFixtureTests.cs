@@ -12,6 +12,8 @@ public class BenchFixtureTests
         using var bench = GameplayBench.CreateFillFrame(3000);
         Assert.True(bench.Controller.m_canInput);
         for (int i = 0; i < 700; i++) bench.Frame();
+        // Two rounds of the path lie behind: the second round's spills are the last to grow the spill's lists.
+        Assert.True(bench.PathRestarts >= 2, $"the warm-up went round the path {bench.PathRestarts} times");
         Assert.Equal(3000, bench.LiveSpheres);
         float progressBefore = bench.Zone.m_currentProgress;
         int landedBefore = bench.Zone.SphereContainer.ChildCount;

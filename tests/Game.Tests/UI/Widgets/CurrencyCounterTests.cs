@@ -287,6 +287,73 @@ public class CurrencyCounterTests
         Assert.All(counters, c => Assert.Equal("25,000", c.Label.Value));
     }
 
+    [Theory]
+    [MemberData(nameof(BothKinds))]
+    public void Starting_count_after_count_makes_no_garbage_whether_from_the_end_or_mid_count(bool richText)
+    {
+        using var f = new WidgetFixture();
+        // One counter turns round from its own end event, the other is sent to a new target before it gets there.
+        var turning = Make(f, richText);
+        var interrupted = Make(f, richText);
+        bool up = true;
+        var turner = (AUICurrencyUpdater)turning.Component;
+        turner.onAnimationEndEvent += () =>
+        {
+            up = !up;
+            turning.UpdateValue(up ? 0 : 600, up ? 600 : 0, true);
+            turning.Trigger(0.5f);
+        };
+        turning.UpdateValue(0, 600, true);
+        turning.Trigger(0.5f);
+        int target = 0;
+        void Retarget()
+        {
+            target = target == 900 ? 300 : 900;
+            interrupted.UpdateValue(0, target, true);
+            interrupted.Trigger(0.5f);
+        }
+        Retarget();
+        // Every value both will show has been shown, and each kind of start has been made once.
+        for (int i = 0; i < 240; i++)
+        {
+            f.Host.Step();
+            if (i % 20 == 19) Retarget();
+        }
+
+        int turnsBefore = turning.Ends;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++)
+        {
+            f.Host.Step();
+            if (i % 20 == 19) Retarget();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Four seconds of half-second counts: the turning counter ended about eight more times and kept counting.
+        Assert.InRange(turning.Ends - turnsBefore, 7, 9);
+        Assert.True(turning.IsCounting());
+        // The interrupted one never reached a target but swung between them, going on from what it showed each
+        // time (a count started over from its recorded start, 0, would dip far below 300)...
+        Assert.Equal(0, interrupted.Ends);
+        int low = int.MaxValue, high = int.MinValue;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Step();
+            if (i % 20 == 19) Retarget();
+            int shown = Parse(interrupted.Label.Value);
+            low = Math.Min(low, shown);
+            high = Math.Max(high, shown);
+        }
+        Assert.InRange(low, 300, 500);
+        Assert.InRange(high, 700, 900);
+        // ...and lands on its last target once left alone.
+        Assert.True(f.Host.RunUntil(() => !interrupted.IsCounting(), 40));
+        Assert.Equal(target.ToString("n0", ApplicationManager.currentCulture), interrupted.Label.Value);
+        Assert.Equal(1, interrupted.Ends);
+        Assert.Empty(f.Host.Errors);
+    }
+
     [Fact]
     public void The_coin_counter_shows_the_total_as_plain_digits_and_follows_every_change()
     {

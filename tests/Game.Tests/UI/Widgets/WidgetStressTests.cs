@@ -45,12 +45,12 @@ public class WidgetStressTests
             else { turnFrames++; turnBytes += bytes; }
         }
 
-        // A frame that only animates makes no garbage. The frames where counters turn round start a
-        // new count each, which costs its routine; nothing else.
+        // A frame that only animates makes no garbage, and neither does one where every counter turns
+        // round and starts a new count.
         Assert.Equal(0, quietBytes);
         Assert.InRange(turnFrames, 2, 8);
         Assert.True(quietFrames > 450);
-        Assert.True(turnBytes / turnFrames < WidgetStress.Counters * 400, $"{turnBytes / turnFrames} bytes on a turning frame");
+        Assert.Equal(0, turnBytes);
 
         // And the widgets really are moving.
         var button = Engine.Object.FindObjectOfType<PushButton>();
