@@ -121,9 +121,21 @@ public static class GameplayFigures
     /// </summary>
     private static void CompareWithReplay(string name, Action frame, RaylibRenderer renderer)
     {
-        renderer.RecordNextFrame();
-        frame();
-        DrawRecording recording = renderer.TakeRecording() ?? throw new InvalidOperationException($"The {name} frame drew nothing to record.");
+        // A steady frame is recorded: the still picture settles after whatever the figure did before (it waits three
+        // frames of no change), and a frame that redrew it is not the frame the figure measures most of the time.
+        for (int i = 0; i < 10; i++) frame();
+        DrawRecording recording = null;
+        bool rebuilt = false;
+        for (int attempt = 0; attempt < 30; attempt++)
+        {
+            int builds = renderer.Scene.StillLayerBuilds;
+            renderer.RecordNextFrame();
+            frame();
+            recording = renderer.TakeRecording() ?? throw new InvalidOperationException($"The {name} frame drew nothing to record.");
+            rebuilt = renderer.Scene.StillLayerBuilds != builds;
+            if (!rebuilt) break;
+        }
+        if (rebuilt) Console.WriteLine($"{name}-bare-replay-note every recorded frame redrew the still picture");
         using var replay = new BareReplay(recording);
         for (int i = 0; i < 30; i++) { frame(); replay.Frame(); }
         var drawn = new List<double>();
