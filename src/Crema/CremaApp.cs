@@ -180,7 +180,7 @@ public static class CremaApp
         using var stop = new QuitOnSignal(host);
         using var recording = RecordAudio(host, options);
         long frames = 0;
-        bool timed = !options.UiGallery && !options.Demo;
+        bool timed = IsGame(options);
         while (!host.IsQuitRequested && (options.Frames == null || frames < options.Frames))
         {
             host.Step(1f / 60f);
@@ -227,7 +227,7 @@ public static class CremaApp
             ScreenshotPath = options.ScreenshotPath,
             Width = kept?.Width ?? options.WindowWidth,
             Height = kept?.Height ?? options.WindowHeight,
-            AfterFrame = options.UiGallery || options.Demo ? null : AfterGameFrame,
+            AfterFrame = IsGame(options) ? AfterGameFrame : null,
             // Recording takes the place of the speakers: the file gets exactly what the mixer plays.
             Audio = options.AudioOutPath == null,
         });

@@ -10,6 +10,19 @@ namespace Engine.Raylib;
 /// </summary>
 internal static unsafe class BoxMipmaps
 {
+    /// <summary>
+    /// Sends <paramref name="image"/> to the GPU with its smaller copies (made here unless it has them), filtered
+    /// between them, and frees the image. A texture id of 0 means the driver refused it.
+    /// </summary>
+    public static Texture2D LoadTexture(Image image)
+    {
+        Add(ref image);
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (texture.Id != 0) RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return texture;
+    }
+
     /// <summary>Adds every smaller copy down to 1×1 to <paramref name="image"/> (8-bit grey+alpha or RGBA only; other formats are left alone).</summary>
     public static void Add(ref Image image)
     {

@@ -183,11 +183,8 @@ internal sealed unsafe class LiquidPass : IDisposable
                 pixels[y * size + x] = new Color(v, v, v, v);
             }
         }
-        // Smaller copies made on the CPU: software OpenGL's first generated mipmaps cost a tenth of a second.
-        BoxMipmaps.Add(ref image);
-        var texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Smaller copies made on the CPU: software OpenGL's first generated mipmaps cost a tenth of a second or more.
+        var texture = BoxMipmaps.LoadTexture(image);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

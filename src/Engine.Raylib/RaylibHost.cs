@@ -90,17 +90,8 @@ public sealed class RaylibHost : IDisposable
         }
 
         var (measured, ran) = measuring.GetAwaiter().GetResult();
-        TextFont textFont;
-        if (measured is null) textFont = TextFont.Upload(preparing.Result);
-        else if (measured.UploadAtlas()) textFont = measured;
-        else
-        {
-            Log.Warning($"Font '{measured.Description}' could not be sent to the graphics driver; using the built-in font.");
-            if (ui != null) ui.TextMeasurer = null;
-            measured.Dispose();
-            textFont = TextFont.Upload(preparing.Result);
-        }
-        AttachToHost(textFont);
+        // The renderer makes whichever font comes out the UI's measurer.
+        AttachToHost(measured is null ? TextFont.Upload(preparing.Result) : TextFont.UploadOrBuiltIn(measured));
         if (!ran) whileOpening?.Invoke();
     }
 

@@ -151,9 +151,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.ClearBackground(ClearColor);
         var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
         // A world with nothing in it (the splash's) is one flat clear: there are no edges to smooth.
-        bool worldEmpty = registry.Renderers.IsEmpty && registry.Trails.IsEmpty && registry.ParticleSystems.IsEmpty;
-        _lastWorldEmpty = worldEmpty;
-        var filter = worldEmpty ? null : ReadyEdgeFilter();
+        _lastWorldEmpty = registry.HasNothingToDraw;
+        var filter = _lastWorldEmpty ? null : ReadyEdgeFilter();
         if (filter != null)
         {
             filter.BeginScene((int)size.X, (int)size.Y);

@@ -119,7 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
-        if (registry.Renderers.IsEmpty && registry.Trails.IsEmpty && registry.ParticleSystems.IsEmpty)
+        if (registry.HasNothingToDraw)
         {
             // Nothing in the world to draw: the clear is all.
             Clear(camera, vx, vy, vw, vh, targetSize);

@@ -44,12 +44,8 @@ internal static class SoftDotTexture
                 pixels[y * size + x] = new Color(s, s, s, a);
             }
         }
-        // The smaller copies are made here rather than by the driver: software OpenGL's first mipmap generation
-        // costs a tenth of a second or more, for two pictures of 64 pixels.
-        BoxMipmaps.Add(ref image);
-        var texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Smaller copies made on the CPU: software OpenGL's first generated mipmaps cost a tenth of a second or more.
+        var texture = BoxMipmaps.LoadTexture(image);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

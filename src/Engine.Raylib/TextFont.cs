@@ -96,21 +96,15 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
         ArgumentNullException.ThrowIfNull(prepared);
         string? problem = prepared.Problem;
         var font = ForMeasuring(prepared);
-        if (font is null)
-        {
-            Log.Warning(problem!);
-            return BuiltIn();
-        }
-        if (font.UploadAtlas()) return font;
-        font.Dispose();
-        Log.Warning($"Font '{prepared.Path}' could not be sent to the graphics driver; using the built-in font.");
+        if (font is not null) return UploadOrBuiltIn(font);
+        Log.Warning(problem!);
         return BuiltIn();
     }
 
     /// <summary>
     /// A font that lays text out from the prepared glyphs at once, on any thread and before the window exists, so
-    /// screens can be built while the window opens; its atlas goes to the GPU with <see cref="UploadAtlas"/>. Takes the
-    /// prepared font over; null when it is not usable (the built-in font needs the window first).
+    /// screens can be built while the window opens; its atlas goes to the GPU with <see cref="UploadOrBuiltIn"/>. Takes
+    /// the prepared font over; null when it is not usable (the built-in font needs the window first).
     /// </summary>
     public static TextFont? ForMeasuring(PreparedFont prepared)
     {
@@ -121,17 +115,24 @@ public sealed unsafe class TextFont : Engine.UI.ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// Sends the atlas of a font made by <see cref="ForMeasuring"/> to the window's context (window thread). False
-    /// when the driver refused it: the font still measures, but cannot draw.
+    /// Sends the atlas of a font made by <see cref="ForMeasuring"/> to the window's context (window thread) and returns
+    /// it; when the driver refuses the atlas, the font is freed and the built-in one is returned instead.
     /// </summary>
-    public bool UploadAtlas()
+    public static TextFont UploadOrBuiltIn(TextFont measuring)
+    {
+        ArgumentNullException.ThrowIfNull(measuring);
+        if (measuring.UploadAtlas()) return measuring;
+        measuring.Dispose();
+        Log.Warning($"Font '{measuring.Description}' could not be sent to the graphics driver; using the built-in font.");
+        return BuiltIn();
+    }
+
+    private bool UploadAtlas()
     {
         if (_pendingAtlas.Data == null) return !_owned || _font.Texture.Id != 0;
-        var texture = RL.LoadTextureFromImage(_pendingAtlas);
-        RL.UnloadImage(_pendingAtlas);
+        var texture = BoxMipmaps.LoadTexture(_pendingAtlas);
         _pendingAtlas = default;
         if (texture.Id == 0) return false;
-        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         _font.Texture = texture;
         return true;
     }

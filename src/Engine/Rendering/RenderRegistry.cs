@@ -37,6 +37,9 @@ public sealed class RenderRegistry
     /// <summary>Particle systems on active objects, playing or not (stopped systems still age their particles).</summary>
     public ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(_particleSystems);
 
+    /// <summary>No renderer, trail or particle system: a camera's picture is its clear colour alone.</summary>
+    public bool HasNothingToDraw => _renderers.Count == 0 && _trails.Count == 0 && _particleSystems.Count == 0;
+
     /// <summary>Ambient light added to every lit surface (see <see cref="Light.Ambient"/>).</summary>
     public Engine.Mathematics.Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.38f, 1f);
 

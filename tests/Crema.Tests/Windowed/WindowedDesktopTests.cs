@@ -51,7 +51,7 @@ public class WindowedDesktopTests
             switch (m_step)
             {
                 case 0:
-                    if (!scene.MainPanel.IsActiveAndEnabled || scene.LevelManager.m_currentCoffeeLevel is null) return;
+                    if (!WindowedGame.HomeIsUp(scene)) return;
                     m_wait = 60;
                     break;
                 case 1:

@@ -31,6 +31,10 @@ internal static class WindowedGame
         return directorObject.AddComponent<T>();
     }
 
+    /// <summary>Whether the home screen is up with the first order's cup loaded behind it, so a director can start walking.</summary>
+    public static bool HomeIsUp(MainSceneBuilder.Result scene)
+        => scene.MainPanel.IsActiveAndEnabled && scene.LevelManager.m_currentCoffeeLevel is not null;
+
     /// <summary>A window of the given size that draws at most <paramref name="frames"/> frames, exact pixels (no multisampling), silent.</summary>
     public static RaylibHost Window(GameHost host, int width, int height, int frames)
         => new(host, new RaylibHostOptions { Width = width, Height = height, Frames = frames, Msaa = false, Audio = false, Resizable = false });

@@ -40,7 +40,7 @@ public class WindowedLanguagesTests
             switch (m_step)
             {
                 case 0:
-                    if (!scene.MainPanel.IsActiveAndEnabled || scene.LevelManager.m_currentCoffeeLevel is null) return;
+                    if (!WindowedGame.HomeIsUp(scene)) return;
                     m_wait = 90;
                     break;
                 case 1:

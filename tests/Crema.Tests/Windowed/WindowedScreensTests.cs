@@ -44,7 +44,7 @@ public class WindowedScreensTests
             switch (m_step)
             {
                 case 0:
-                    if (!scene.MainPanel.IsActiveAndEnabled || scene.LevelManager.m_currentCoffeeLevel is null) return;
+                    if (!WindowedGame.HomeIsUp(scene)) return;
                     m_wait = 90;
                     break;
                 case 1:

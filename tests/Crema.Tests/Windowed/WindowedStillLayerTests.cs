@@ -106,6 +106,18 @@ public class WindowedStillLayerTests
         return PngImage.Read(path);
     }
 
+    /// <summary>
+    /// The frame drawn twice, with the still picture copied in and drawn anew: the pixels that differ by more than 2,
+    /// and whether each drawing went through the still picture.
+    /// </summary>
+    private static (int Differing, bool KeptUsedLayer, bool AnewUsedLayer) KeptAgainstAnew(RaylibRenderer renderer, TempFolder dir, string name)
+    {
+        var kept = Shoot(renderer, dir.File($"kept{name}.png"), keepStill: true);
+        bool keptUsed = renderer.Scene.LastUsedStillLayer;
+        var anew = Shoot(renderer, dir.File($"anew{name}.png"), keepStill: false);
+        return (Differing(kept, anew, 2), keptUsed, renderer.Scene.LastUsedStillLayer);
+    }
+
     /// <summary>Pixels of which some channel differs by more than <paramref name="tolerance"/>.</summary>
     private static int Differing(PngImage a, PngImage b, int tolerance)
     {
@@ -143,11 +155,9 @@ public class WindowedStillLayerTests
                 if (pebbleRolls) table.Pebble.Position += new Vector3(0.01f, 0f, 0f);
                 host.Step(1f / 60f);
             }
-            var kept = Shoot(window.Renderer, dir.File("kept.png"), keepStill: true);
-            Assert.True(window.Renderer.Scene.LastUsedStillLayer, "the still things were copied in");
-            var anew = Shoot(window.Renderer, dir.File("anew.png"), keepStill: false);
-            Assert.False(window.Renderer.Scene.LastUsedStillLayer);
-            int differing = Differing(kept, anew, 2);
+            var (differing, keptUsed, anewUsed) = KeptAgainstAnew(window.Renderer, dir, "");
+            Assert.True(keptUsed, "the still things were copied in");
+            Assert.False(anewUsed);
             Assert.True(differing <= 20, $"{differing} pixels differ between the kept and the redrawn frame");
 
             // The same holds in the frames after, while the box goes on moving.
@@ -157,9 +167,7 @@ public class WindowedStillLayerTests
                 table.Mover.Position = MoverAt(i);
                 host.Step(1f / 60f);
             }
-            kept = Shoot(window.Renderer, dir.File("kept2.png"), keepStill: true);
-            anew = Shoot(window.Renderer, dir.File("anew2.png"), keepStill: false);
-            differing = Differing(kept, anew, 2);
+            (differing, _, _) = KeptAgainstAnew(window.Renderer, dir, "2");
             Assert.True(differing <= 20, $"{differing} pixels differ after the box moved on");
             host.Quit();
         }
@@ -193,10 +201,8 @@ public class WindowedStillLayerTests
             // Once it has stayed red a few frames it goes back into the still picture, and still looks red.
             for (int i = 0; i < 6; i++) host.Step(1f / 60f);
             Assert.True(window.Renderer.Scene.StillLayerBuilds > builds, "the still picture was drawn anew");
-            var kept = Shoot(window.Renderer, dir.File("kept.png"), keepStill: true);
-            Assert.True(window.Renderer.Scene.LastUsedStillLayer);
-            var anew = Shoot(window.Renderer, dir.File("anew.png"), keepStill: false);
-            int differing = Differing(kept, anew, 2);
+            var (differing, keptUsed, _) = KeptAgainstAnew(window.Renderer, dir, "");
+            Assert.True(keptUsed);
             Assert.True(differing <= 20, $"{differing} pixels differ between the kept and the redrawn frame");
             host.Quit();
         }

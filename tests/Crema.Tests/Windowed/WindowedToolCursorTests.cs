@@ -50,7 +50,7 @@ public class WindowedToolCursorTests
             switch (m_step)
             {
                 case 0:
-                    if (!scene.MainPanel.IsActiveAndEnabled || level.m_currentCoffeeLevel is null) return;
+                    if (!WindowedGame.HomeIsUp(scene)) return;
                     m_wait = 30;
                     break;
                 case 1:
