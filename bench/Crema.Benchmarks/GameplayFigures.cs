@@ -171,6 +171,22 @@ public static class GameplayFigures
             Console.WriteLine($"{name}-drawn-ms-without-still-layer {n:0.00}");
             Console.WriteLine($"{name}-still-layer-share {(n - k) / n:0.00}");
             Console.WriteLine($"{name}-still-layer-in-use {(renderer.Scene.LastUsedStillLayer ? "yes" : "no")}, rebuilt {renderer.Scene.StillLayerBuilds} times");
+
+            // The same frames with the whole window filtered each frame: what filtering only around what moves saves.
+            var around = new List<double>();
+            var whole = new List<double>();
+            for (int round = 0; round < 4; round++)
+            {
+                renderer.KeepFilteredStill = false;
+                for (int i = 0; i < 5; i++) frame();
+                whole.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+                renderer.KeepFilteredStill = true;
+                for (int i = 0; i < 5; i++) frame();
+                around.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+            }
+            double a = QuickRun.Median(around), w = QuickRun.Median(whole);
+            Console.WriteLine($"{name}-drawn-ms-filtering-whole-window {w:0.00}");
+            Console.WriteLine($"{name}-filtering-around-moving-share {(w - a) / w:0.00}");
         }
         if (renderer.UseEdgeFilter)
         {

@@ -54,6 +54,12 @@ internal sealed class EdgeFilter : IDisposable
         }
         """;
 
+    /// <summary>
+    /// How far, in pixels, a filtered pixel reads around itself: its diagonal neighbours, and the blend along an edge
+    /// (at most half of six texels, read bilinear), with a pixel to spare.
+    /// </summary>
+    public const int Reach = 5;
+
     private readonly Shader _shader;
     private readonly int _locTexel;
     private RenderTexture2D _scene;
@@ -90,12 +96,46 @@ internal sealed class EdgeFilter : IDisposable
     public void EndSceneAndPresent()
     {
         Rlgl.EndTextureMode();
+        Filter(_scene.Texture, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// Ends the scene, of which only <paramref name="box"/> (x, y from the bottom left, width, height, in pixels) is to be
+    /// filtered: the rest of the window is <paramref name="still"/>'s filtered copy, made now if it is not up to date.
+    /// For a scene that is the still picture with things drawn over it inside <paramref name="box"/> shrunk by
+    /// <see cref="Reach"/>, and copied in within <see cref="Reach"/> of that: there the two give the same pixels.
+    /// </summary>
+    internal void EndSceneAndPresent(StillLayer still, (int X, int Y, int Width, int Height) box)
+    {
+        Rlgl.EndTextureMode();
         int w = _scene.Texture.Width, h = _scene.Texture.Height;
+        var kept = still.Filtered;
+        if (!still.FilteredReady)
+        {
+            Rlgl.BeginTextureMode(kept);
+            Filter(still.Picture, w, h);
+            Rlgl.EndTextureMode();
+            still.FilteredReady = true;
+        }
+        Rlgl.BindFramebuffer(Rlgl.ReadFramebuffer, kept.Id);
+        Rlgl.BindFramebuffer(Rlgl.DrawFramebuffer, 0);
+        Rlgl.BlitFramebuffer(0, 0, w, h, Rlgl.ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+        if (box.Width <= 0 || box.Height <= 0) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        Filter(_scene.Texture, RL.GetScreenWidth(), RL.GetScreenHeight());
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Draws <paramref name="picture"/> (a render texture's, as large as the target), filtered, over <paramref name="width"/> x <paramref name="height"/>.</summary>
+    private void Filter(Texture2D picture, int width, int height)
+    {
         Rlgl.BeginShaderMode(_shader);
-        Rlgl.SetShaderValue(_shader, _locTexel, new Vector2(1f / w, 1f / h));
-        // The picture's first row is the bottom one: read it upside down. Opaque copy: the window starts cleared.
+        Rlgl.SetShaderValue(_shader, _locTexel, new Vector2(1f / picture.Width, 1f / picture.Height));
+        // The picture's first row is the bottom one: read it upside down. Opaque copy: the target starts cleared.
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DrawTextureOver(_scene.Texture, RL.GetScreenWidth(), RL.GetScreenHeight(), flip: true);
+        Rlgl.DrawTextureOver(picture, width, height, flip: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EndShaderMode();
     }

@@ -75,6 +75,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool UseStillLayer { get; set; } = true;
 
+    /// <summary>
+    /// With the still layer, keep its picture also as it comes out of the edge filter and filter each frame only around
+    /// what moves over it (the rest of the window is that copy); on by default. Off, the whole window is filtered.
+    /// </summary>
+    public bool KeepFilteredStill { get; set; } = true;
+
     private bool _edgeFilterWanted;
     private bool _edgeFilterRefused;
     private bool _lastWorldEmpty;
@@ -153,12 +159,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // A world with nothing in it (the splash's) is one flat clear: there are no edges to smooth.
         _lastWorldEmpty = registry.HasNothingToDraw;
         var filter = _lastWorldEmpty ? null : ReadyEdgeFilter();
+        int screenCameras = 0;
+        for (int i = 0; i < cameras.Length; i++)
+            if (cameras[i].TargetTexture == null) screenCameras++;
         if (filter != null)
         {
             filter.BeginScene((int)size.X, (int)size.Y);
             Rlgl.ClearBackground(ClearColor);
             _scene.TargetFramebuffer = filter.Framebuffer;
             _scene.UseStillLayer = UseStillLayer;
+            // One camera over the whole screen through its still picture: the picture's filtered copy is the frame
+            // wherever nothing moves, so only the rest is copied in and filtered.
+            _scene.CopyStillAroundMovingOnly = UseStillLayer && KeepFilteredStill && screenCameras == 1;
         }
         for (int i = 0; i < cameras.Length; i++)
             if (cameras[i].TargetTexture == null) _scene.Draw(cameras[i], registry, size);
@@ -166,7 +178,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _scene.TargetFramebuffer = 0;
             _scene.UseStillLayer = false;
-            filter.EndSceneAndPresent();
+            bool kept = _scene.CopyStillAroundMovingOnly && _scene.LastCopiedAroundMoving && _scene.LastStillLayer != null;
+            _scene.CopyStillAroundMovingOnly = false;
+            if (kept) filter.EndSceneAndPresent(_scene.LastStillLayer!, _scene.LastMovingBox);
+            else filter.EndSceneAndPresent();
         }
 
         var ui = _host.GetSystem<UISystem>();

@@ -37,7 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private StillItem[] _stillItems = new StillItem[64];
     private Bounds[] _movingBounds = new Bounds[16];
     private readonly StillTracker _tracker = new();
-    private readonly Dictionary<Camera, StillLayer> _stillLayers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Camera, StillPictures> _stillLayers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _staleLayers = new();
     private int _frame;
 
@@ -90,14 +90,37 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How many times a still picture has been drawn anew so far.</summary>
     public int StillLayerBuilds { get; private set; }
 
+    /// <summary>
+    /// Whether the next <see cref="Draw"/>, when it covers its whole target and uses a still picture, may copy that picture
+    /// in only around what is drawn over it (within <see cref="EdgeFilter.Reach"/> twice): for a target whose rest is
+    /// taken from the still picture's filtered copy instead (see <see cref="LastMovingBox"/>).
+    /// </summary>
+    public bool CopyStillAroundMovingOnly { get; set; }
+
+    /// <summary>The still picture the last <see cref="Draw"/> copied in, or null.</summary>
+    internal StillLayer? LastStillLayer { get; private set; }
+
+    /// <summary>
+    /// Whether the last <see cref="Draw"/> copied its still picture in only around what moves (see
+    /// <see cref="CopyStillAroundMovingOnly"/>); then only <see cref="LastMovingBox"/> of its target holds the frame.
+    /// </summary>
+    internal bool LastCopiedAroundMoving { get; private set; }
+
+    /// <summary>
+    /// The block of the target (x, y from the bottom left, width, height in pixels) that what was drawn over the still
+    /// picture reaches, grown by <see cref="EdgeFilter.Reach"/>: outside it the filtered frame is the still picture's
+    /// filtered copy. Empty (width 0) when nothing was drawn over it.
+    /// </summary>
+    internal (int X, int Y, int Width, int Height) LastMovingBox { get; private set; }
+
     /// <summary>Called once a frame before the cameras are drawn.</summary>
     public void BeginFrame()
     {
         _frame++;
         _tracker.BeginFrame();
         if ((_frame & 255) != 0 || _stillLayers.Count == 0) return;
-        foreach (var (camera, layer) in _stillLayers)
-            if (_frame - layer.LastUsedFrame > 120) _staleLayers.Add(camera);
+        foreach (var (camera, pictures) in _stillLayers)
+            if (_frame - pictures.LastUsedFrame > 120) _staleLayers.Add(camera);
         foreach (var camera in _staleLayers)
         {
             _stillLayers[camera].Dispose();
@@ -111,6 +134,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         LastMeshDraws = LastSphereQuads = LastTransparentDraws = LastLiquidBlobs = 0;
         LastUsedStillLayer = false;
+        LastStillLayer = null;
+        LastCopiedAroundMoving = false;
+        LastMovingBox = default;
         var r = camera.PixelRect;
         int vx = (int)MathF.Round(r.X), vy = (int)MathF.Round(r.Y);
         int vw = (int)MathF.Round(r.Width), vh = (int)MathF.Round(r.Height);
@@ -220,7 +246,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int stillTransparent = 0;
         bool spheresStill = false;
-        StillLayer? layer = null;
+        StillPictures? pictures = null;
+        Vector4 movingRect = default;
+        bool anyMoving = true;
         if (UseStillLayer && TargetFramebuffer != 0 && camera.ClearFlags == CameraClearFlags.SolidColor)
         {
             still.View = view;
@@ -239,14 +267,17 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var sphereState = new StillState { V0 = sphereCount, V1 = (int)sphereHash, V2 = (int)(sphereHash >> 32) };
                 spheresStill = _tracker.Observe(new StillItem(camera, -1), in sphereState);
             }
-            layer = PlanStillLayer(camera, in still, spheres, spheresStill, in sphereBounds, camPos, out stillTransparent, out spheresStill);
-            if (!viewSettled) layer = null;
+            pictures = PlanStillLayer(camera, in still, spheres, spheresStill, in sphereBounds, camPos, out stillTransparent, out spheresStill,
+                out movingRect, out anyMoving);
+            if (!viewSettled) pictures = null;
         }
 
         int tw = (int)targetSize.X, th = (int)targetSize.Y;
-        if (layer != null)
+        StillLayer? layer = null;
+        if (pictures != null)
         {
-            if (!layer.Holds(in still, _stillItems.AsSpan(0, _stillCount), tw, th))
+            layer = pictures.Pick(in still, _stillItems.AsSpan(0, _stillCount), tw, th, out bool holds);
+            if (!holds)
             {
                 // Draw the still things into their own picture, then on as if that picture had always been there.
                 layer.Prepare(tw, th);
@@ -265,8 +296,21 @@ public sealed unsafe class SceneRenderer : IDisposable
                 layer.Store(in still, _stillItems.AsSpan(0, _stillCount));
                 StillLayerBuilds++;
             }
-            layer.CopyTo(TargetFramebuffer, vx, vy, vw, vh);
+            if (CopyStillAroundMovingOnly && vx == 0 && vy == 0 && vw == tw && vh == th)
+            {
+                // Only what the filter reads around what moves: the rest of the frame comes from the filtered copy.
+                if (anyMoving)
+                {
+                    var copy = PixelBox(movingRect, vx, vy, vw, vh, 2 * EdgeFilter.Reach);
+                    if (copy.Width > 0 && copy.Height > 0) layer.CopyTo(TargetFramebuffer, copy.X, copy.Y, copy.Width, copy.Height);
+                    LastMovingBox = PixelBox(movingRect, vx, vy, vw, vh, EdgeFilter.Reach);
+                }
+                LastCopiedAroundMoving = true;
+            }
+            else layer.CopyTo(TargetFramebuffer, vx, vy, vw, vh);
             layer.LastUsedFrame = _frame;
+            pictures.LastUsedFrame = _frame;
+            LastStillLayer = layer;
             Rlgl.Viewport(vx, vy, vw, vh);
             LastUsedStillLayer = true;
         }
@@ -315,11 +359,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// nothing moving (opaque meshes, the spheres) could be behind them: what moves is drawn after the copy, over them. Returns the camera's layer,
     /// or null when nothing is still.
     /// </summary>
-    private StillLayer? PlanStillLayer(Camera camera, in StillView view, bool spheres, bool spheresStill, in Bounds sphereBounds, Vector3 camPos,
-        out int stillTransparent, out bool spheresKept)
+    private StillPictures? PlanStillLayer(Camera camera, in StillView view, bool spheres, bool spheresStill, in Bounds sphereBounds, Vector3 camPos,
+        out int stillTransparent, out bool spheresKept, out Vector4 movingRect, out bool anyMoving)
     {
         stillTransparent = 0;
         spheresKept = false;
+        if (_transparentRects.Length < _transparentCount) _transparentRects = new Vector4[Math.Max(_transparentCount, _transparentRects.Length * 2)];
         _stillCount = 0;
         int moving = 0;
         for (int i = 0; i < _opaqueCount; i++)
@@ -363,22 +408,79 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ref var item = ref _transparent[i];
             bool isStill = ObserveTransparent(ref item, out Bounds bounds);
+            var rect = item.Kind switch
+            {
+                TransparentKind.Trail => ScreenRect(((TrailRenderer)item.Source!).Bounds, _viewProjection),
+                TransparentKind.Particles => ParticleRect((ParticleSystem)item.Source!),
+                _ => ScreenRect(bounds, _viewProjection),
+            };
+            _transparentRects[i] = rect;
             if (!run) continue;
             if (!isStill) { run = false; continue; }
-            var rect = ScreenRect(bounds, _viewProjection);
             for (int m = 0; m < moving && run; m++)
                 if (Overlap(_movingRects[m], rect) && !InFront(_movingBounds[m], bounds, camPos)) run = false;
             if (!run) continue;
             AddStill(new StillItem(item.Source!, item.SubMesh));
             stillTransparent = i + 1;
         }
+        // Where everything drawn over the still picture lands: what moves, and the transparent things after the run.
+        anyMoving = moving > 0 || stillTransparent < _transparentCount;
+        movingRect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (int m = 0; m < moving; m++) movingRect = Union(movingRect, _movingRects[m]);
+        for (int i = stillTransparent; i < _transparentCount; i++) movingRect = Union(movingRect, _transparentRects[i]);
         if (_stillCount == 0) return null;
-        if (!_stillLayers.TryGetValue(camera, out var layer))
+        if (!_stillLayers.TryGetValue(camera, out var pictures))
         {
-            layer = new StillLayer();
-            _stillLayers[camera] = layer;
+            pictures = new StillPictures();
+            _stillLayers[camera] = pictures;
         }
-        return layer;
+        return pictures;
+    }
+
+    private Vector4[] _transparentRects = new Vector4[64];
+
+    private static Vector4 Union(Vector4 a, Vector4 b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    /// <summary>
+    /// The clip-space rectangle <paramref name="rect"/> as a block of pixels of the viewport, grown by <paramref name="grow"/>
+    /// pixels and kept inside the viewport.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height) PixelBox(Vector4 rect, int vx, int vy, int vw, int vh, int grow)
+    {
+        // Clamped in float first: a rectangle reaching behind the eye is all of float's range.
+        float x0 = vx + (Math.Clamp(rect.X, -2f, 2f) + 1f) * 0.5f * vw, x1 = vx + (Math.Clamp(rect.Z, -2f, 2f) + 1f) * 0.5f * vw;
+        float y0 = vy + (Math.Clamp(rect.Y, -2f, 2f) + 1f) * 0.5f * vh, y1 = vy + (Math.Clamp(rect.W, -2f, 2f) + 1f) * 0.5f * vh;
+        int ix0 = Math.Max(vx, (int)MathF.Floor(x0) - grow), ix1 = Math.Min(vx + vw, (int)MathF.Ceiling(x1) + grow);
+        int iy0 = Math.Max(vy, (int)MathF.Floor(y0) - grow), iy1 = Math.Min(vy + vh, (int)MathF.Ceiling(y1) + grow);
+        return ix1 > ix0 && iy1 > iy0 ? (ix0, iy0, ix1 - ix0, iy1 - iy0) : (0, 0, 0, 0);
+    }
+
+    /// <summary>
+    /// The clip-space rectangle of every live particle of <paramref name="ps"/> as <see cref="DrawParticles"/> draws it:
+    /// each quad, turned or stretched along its motion and brought towards the eye, stays within a few of its half sizes
+    /// of its place.
+    /// </summary>
+    private Vector4 ParticleRect(ParticleSystem ps)
+    {
+        var particles = ps.ParticleData;
+        if (particles.Length == 0) return new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        bool local = ps.Main.SimulationSpace == ParticleSimulationSpace.Local;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float half = p.CurrentSize * 0.5f;
+            if (!(half > 0f)) continue;
+            var pos = ps.WorldPosition(p.Position);
+            var vel = local ? ps.Transform.TransformDirection(p.Velocity) : p.Velocity;
+            float reach = half * (2f + vel.Length() * 0.1f) * 1.5f;
+            min = Vector3.Min(min, pos - new Vector3(reach));
+            max = Vector3.Max(max, pos + new Vector3(reach));
+        }
+        if (min.X > max.X) return new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var box = new Bounds((min + max) * 0.5f, max - min);
+        return ScreenRect(box, _viewProjection);
     }
 
     /// <summary>The world box of a sphere as <see cref="DrawSpheres"/> draws it (a mesh without bounds is taken as the unit sphere).</summary>

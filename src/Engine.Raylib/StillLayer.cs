@@ -15,6 +15,8 @@ namespace Engine.Raylib;
 internal sealed class StillLayer : IDisposable
 {
     private RenderTexture2D _target;
+    private RenderTexture2D _filtered;
+    private bool _filteredReady;
     private StillView _view;
     private StillItem[] _items = new StillItem[32];
     private int _count;
@@ -22,6 +24,36 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>The framebuffer the still things are drawn into.</summary>
     public uint Framebuffer => _target.Id;
+
+    /// <summary>The still picture itself (filtered bilinear, clamped at its edges, as the edge filter reads it).</summary>
+    public Texture2D Picture => _target.Texture;
+
+    /// <summary>
+    /// The still picture as it comes out of the edge filter, kept beside it: wherever nothing moves, the filtered frame
+    /// is this, so only the part of the screen where things move needs filtering. Made when first wanted after each
+    /// drawing of the still picture (<see cref="FilteredReady"/> says whether it is up to date).
+    /// </summary>
+    public RenderTexture2D Filtered
+    {
+        get
+        {
+            int w = _target.Texture.Width, h = _target.Texture.Height;
+            if (_filtered.Id == 0 || _filtered.Texture.Width != w || _filtered.Texture.Height != h)
+            {
+                if (_filtered.Id != 0) RL.UnloadRenderTexture(_filtered);
+                _filtered = RL.LoadRenderTexture(w, h);
+                _filteredReady = false;
+            }
+            return _filtered;
+        }
+    }
+
+    /// <summary>Whether <see cref="Filtered"/> holds the filtered copy of the picture as it is now.</summary>
+    public bool FilteredReady
+    {
+        get => _filteredReady && _filtered.Id != 0 && _valid;
+        set => _filteredReady = value;
+    }
 
     /// <summary>The frame this layer was last used in (layers of cameras gone are freed).</summary>
     public int LastUsedFrame { get; set; }
@@ -40,9 +72,13 @@ internal sealed class StillLayer : IDisposable
     public void Prepare(int width, int height)
     {
         _valid = false;
+        _filteredReady = false;
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         _target = RL.LoadRenderTexture(width, height);
+        // The edge filter reads between pixels when it makes the filtered copy: bilinear, clamped, as its own picture.
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
     }
 
     /// <summary>Notes what the picture now holds (after drawing it).</summary>
@@ -69,8 +105,11 @@ internal sealed class StillLayer : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        if (_filtered.Id != 0) RL.UnloadRenderTexture(_filtered);
         _target = default;
+        _filtered = default;
         _valid = false;
+        _filteredReady = false;
         Array.Clear(_items);
     }
 }
@@ -123,4 +162,39 @@ internal struct StillState : IEquatable<StillState>
 
     public override readonly bool Equals(object? obj) => obj is StillState s && Equals(s);
     public override readonly int GetHashCode() => HashCode.Combine(A, V0, World);
+}
+
+/// <summary>
+/// A camera's still pictures: two, so that a view flipping between two sets of still things (a moving thing that sorts
+/// now before, now after a still one it overlaps) keeps a picture of each instead of drawing one anew at every flip.
+/// </summary>
+internal sealed class StillPictures : IDisposable
+{
+    private StillLayer? _first, _second;
+
+    /// <summary>The frame these pictures were last used in (pictures of cameras gone are freed).</summary>
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>
+    /// The picture that holds <paramref name="items"/> seen as <paramref name="view"/> (<paramref name="holds"/> true), or
+    /// else the one to draw them into: a picture not made yet, or the one used longer ago.
+    /// </summary>
+    public StillLayer Pick(in StillView view, ReadOnlySpan<StillItem> items, int width, int height, out bool holds)
+    {
+        holds = true;
+        if (_first != null && _first.Holds(in view, items, width, height)) return _first;
+        if (_second != null && _second.Holds(in view, items, width, height)) return _second;
+        holds = false;
+        if (_first == null) return _first = new StillLayer();
+        // The second picture is made only once the first has been drawn: a view that never flips needs one.
+        if (_second == null) return _second = new StillLayer();
+        return _first.LastUsedFrame <= _second.LastUsedFrame ? _first : _second;
+    }
+
+    public void Dispose()
+    {
+        _first?.Dispose();
+        _second?.Dispose();
+        _first = _second = null;
+    }
 }
