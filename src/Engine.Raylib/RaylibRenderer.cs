@@ -81,6 +81,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool KeepFilteredStill { get; set; } = true;
 
+    /// <summary>Whether the last frame was filtered only around what moves (the rest from the still picture's filtered copy).</summary>
+    internal bool LastFilteredAroundMoving { get; private set; }
+
+    /// <summary>The block of the window the edge filter ran over in the last frame (x, y from the bottom left, width, height).</summary>
+    internal (int X, int Y, int Width, int Height) LastFilteredBox { get; private set; }
+
     private bool _edgeFilterWanted;
     private bool _edgeFilterRefused;
     private bool _lastWorldEmpty;
@@ -159,6 +165,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // A world with nothing in it (the splash's) is one flat clear: there are no edges to smooth.
         _lastWorldEmpty = registry.HasNothingToDraw;
         var filter = _lastWorldEmpty ? null : ReadyEdgeFilter();
+        LastFilteredAroundMoving = false;
+        LastFilteredBox = default;
         int screenCameras = 0;
         for (int i = 0; i < cameras.Length; i++)
             if (cameras[i].TargetTexture == null) screenCameras++;
@@ -182,6 +190,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _scene.CopyStillAroundMovingOnly = false;
             if (kept) filter.EndSceneAndPresent(_scene.LastStillLayer!, _scene.LastMovingBox);
             else filter.EndSceneAndPresent();
+            LastFilteredAroundMoving = kept;
+            LastFilteredBox = kept ? _scene.LastMovingBox : (0, 0, (int)size.X, (int)size.Y);
         }
 
         var ui = _host.GetSystem<UISystem>();

@@ -58,8 +58,10 @@ internal static class Rlgl
     /// </summary>
     public static void BlitFramebuffer(int x, int y, int width, int height, int mask)
     {
-        Recording?.Add(DrawOp.Kind.BlitFramebuffer, x, y, width, height, mask);
-        NativeBlit.rlBlitFramebuffer(x, y, width, height, x, y, width, height, mask);
+        // GL takes the block's corners (rlgl's names for them say width and height): written down as passed on.
+        int x1 = x + width, y1 = y + height;
+        Recording?.Add(DrawOp.Kind.BlitFramebuffer, x, y, x1, y1, mask);
+        NativeBlit.rlBlitFramebuffer(x, y, x1, y1, x, y, x1, y1, mask);
     }
 
     public static void SetBlendMode(BlendMode mode) { Recording?.Add(DrawOp.Kind.SetBlendMode, (int)mode); Native.SetBlendMode(mode); }
@@ -139,10 +141,11 @@ internal static class Rlgl
 
 /// <summary>
 /// rlgl's framebuffer copy, called directly: the binding of our Raylib-cs version declares it without its arguments.
+/// It hands its arguments to glBlitFramebuffer as they are: the corners of the source and destination blocks.
 /// </summary>
 internal static partial class NativeBlit
 {
     [System.Runtime.InteropServices.LibraryImport(Raylib_cs.Raylib.NativeLibName)]
     [System.Runtime.InteropServices.UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    internal static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    internal static partial void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

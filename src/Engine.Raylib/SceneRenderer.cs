@@ -276,7 +276,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         StillLayer? layer = null;
         if (pictures != null)
         {
-            layer = pictures.Pick(in still, _stillItems.AsSpan(0, _stillCount), tw, th, out bool holds);
+            layer = pictures.Pick(in still, _stillItems.AsSpan(0, _stillCount), tw, th, _tracker, _frame, out bool holds);
             if (!holds)
             {
                 // Draw the still things into their own picture, then on as if that picture had always been there.
@@ -293,7 +293,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawTransparent(0, stillTransparent, camPos, camRight, camUp);
                 EndWorld();
                 TargetFramebuffer = target;
-                layer.Store(in still, _stillItems.AsSpan(0, _stillCount));
+                layer.Store(in still, _stillItems.AsSpan(0, _stillCount), _tracker.Frame);
                 StillLayerBuilds++;
             }
             if (CopyStillAroundMovingOnly && vx == 0 && vy == 0 && vw == tw && vh == th)

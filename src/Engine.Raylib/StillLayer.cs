@@ -58,6 +58,17 @@ internal sealed class StillLayer : IDisposable
     /// <summary>The frame this layer was last used in (layers of cameras gone are freed).</summary>
     public int LastUsedFrame { get; set; }
 
+    /// <summary>The tracker's frame the picture was drawn in (see <see cref="Store"/>).</summary>
+    public int BuiltFrame { get; private set; }
+
+    /// <summary>Whether none of the things in the picture has changed since it was drawn, as <paramref name="tracker"/> saw them.</summary>
+    public bool UnchangedSinceBuilt(StillTracker tracker)
+    {
+        for (int i = 0; i < _count; i++)
+            if (!tracker.UnchangedSince(_items[i], BuiltFrame)) return false;
+        return true;
+    }
+
     /// <summary>Whether the picture holds exactly <paramref name="items"/>, drawn in that order, seen as <paramref name="view"/>.</summary>
     public bool Holds(in StillView view, ReadOnlySpan<StillItem> items, int width, int height)
     {
@@ -81,9 +92,10 @@ internal sealed class StillLayer : IDisposable
         RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>Notes what the picture now holds (after drawing it).</summary>
-    public void Store(in StillView view, ReadOnlySpan<StillItem> items)
+    /// <summary>Notes what the picture now holds (after drawing it in the tracker's frame <paramref name="frame"/>).</summary>
+    public void Store(in StillView view, ReadOnlySpan<StillItem> items, int frame)
     {
+        BuiltFrame = frame;
         if (_items.Length < items.Length) _items = new StillItem[Math.Max(items.Length, _items.Length * 2)];
         // Entries past the new count would keep renderers gone from the scene alive: drop them.
         Array.Clear(_items, items.Length, Math.Max(0, _count - items.Length));
@@ -177,13 +189,25 @@ internal sealed class StillPictures : IDisposable
 
     /// <summary>
     /// The picture that holds <paramref name="items"/> seen as <paramref name="view"/> (<paramref name="holds"/> true), or
-    /// else the one to draw them into: a picture not made yet, or the one used longer ago.
+    /// else the one to draw them into: a picture not made yet, or the one used longer ago. A thing that changes leaves
+    /// the still things the frame it changes, so the picture in use cannot miss a change; the other one, back in use
+    /// after a while, is checked against <paramref name="tracker"/> for things of it that changed meanwhile.
     /// </summary>
-    public StillLayer Pick(in StillView view, ReadOnlySpan<StillItem> items, int width, int height, out bool holds)
+    public StillLayer Pick(in StillView view, ReadOnlySpan<StillItem> items, int width, int height, StillTracker tracker, int frame, out bool holds)
     {
         holds = true;
-        if (_first != null && _first.Holds(in view, items, width, height)) return _first;
-        if (_second != null && _second.Holds(in view, items, width, height)) return _second;
+        if (_first != null && _first.Holds(in view, items, width, height))
+        {
+            if (_first.LastUsedFrame == frame - 1 || _first.UnchangedSinceBuilt(tracker)) return _first;
+            holds = false;
+            return _first;
+        }
+        if (_second != null && _second.Holds(in view, items, width, height))
+        {
+            if (_second.LastUsedFrame == frame - 1 || _second.UnchangedSinceBuilt(tracker)) return _second;
+            holds = false;
+            return _second;
+        }
         holds = false;
         if (_first == null) return _first = new StillLayer();
         // The second picture is made only once the first has been drawn: a view that never flips needs one.

@@ -20,6 +20,7 @@ internal sealed class StillTracker
         public StillState State;
         public int SameFrames;
         public int LastSeen;
+        public int ChangedFrame;
         public LiquidBlob[] Blobs = Array.Empty<LiquidBlob>();
         public int BlobCount;
     }
@@ -42,6 +43,12 @@ internal sealed class StillTracker
     /// <summary>Number of things remembered.</summary>
     public int Count => _tracks.Count;
 
+    /// <summary>Frames begun so far.</summary>
+    public int Frame => _frame;
+
+    /// <summary>Whether <paramref name="item"/> is remembered and has looked the same since before frame <paramref name="frame"/>.</summary>
+    public bool UnchangedSince(StillItem item, int frame) => _tracks.TryGetValue(item, out var track) && track.ChangedFrame < frame;
+
     /// <summary>Notes how <paramref name="item"/> looks this frame; true when it has looked so for long enough to be still.</summary>
     public bool Observe(StillItem item, in StillState state)
     {
@@ -50,6 +57,7 @@ internal sealed class StillTracker
         bool same = track.State.Equals(state);
         track.State = state;
         track.SameFrames = same ? track.SameFrames + 1 : 0;
+        if (!same) track.ChangedFrame = _frame;
         return track.SameFrames >= StillAfter;
     }
 
@@ -68,6 +76,7 @@ internal sealed class StillTracker
         }
         track.State = state;
         track.SameFrames = same ? track.SameFrames + 1 : 0;
+        if (!same) track.ChangedFrame = _frame;
         return track.SameFrames >= StillAfter;
     }
 
@@ -77,7 +86,7 @@ internal sealed class StillTracker
         if (!existed || slot is null)
         {
             // A new thing starts as moving: it must prove it is still.
-            slot = new Track { SameFrames = -1 };
+            slot = new Track { SameFrames = -1, ChangedFrame = _frame };
         }
         seenThisFrame = slot.LastSeen == _frame;
         slot.LastSeen = _frame;

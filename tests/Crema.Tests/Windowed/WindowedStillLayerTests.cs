@@ -6,6 +6,7 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Xunit;
+using RL = Raylib_cs.Raylib;
 
 namespace Crema.Tests.Windowed;
 
@@ -23,13 +24,14 @@ public class WindowedStillLayerTests
         public Transform Pebble;
         public MeshRenderer Glass;
         public Camera Camera;
+        public Transform Wisp;
     }
 
     /// <summary>
     /// A lit, textured table with a cup, a pool of milk, a few spheres lying about and a pane of tinted glass, all
     /// still; a box that slides about under the glass and a pebble sphere that can be made to roll.
     /// </summary>
-    private static Table Build()
+    private static Table Build(bool wisp = false)
     {
         var t = new Table();
         var cam = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -84,14 +86,24 @@ public class WindowedStillLayerTests
         t.Glass.SharedMaterial = new Material(Shader.Unlit) { Color = new Color(0.6f, 0.9f, 0.7f, 0.5f) };
         glass.Transform.Position = new Vector3(0.5f, 0.5f, 0.2f);
         glass.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+        if (wisp)
+        {
+            // A small pane of pink smoke right at the glass, drawn before or after it as it drifts nearer or farther.
+            var smoke = new GameObject("Wisp");
+            smoke.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(0.5f, 0.4f);
+            smoke.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Color = new Color(0.9f, 0.3f, 0.6f, 0.5f) };
+            smoke.Transform.Rotation = glass.Transform.Rotation;
+            t.Wisp = smoke.Transform;
+        }
         return t;
     }
 
-    private static (GameHost host, RaylibHost window, Table table) Open(TempFolder dir)
+    private static (GameHost host, RaylibHost window, Table table) Open(TempFolder dir, bool wisp = false)
     {
         Table table = null;
         var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir.Path });
-        SceneManager.Register("StillTable", () => table = Build());
+        SceneManager.Register("StillTable", () => table = Build(wisp));
         host.LoadScene("StillTable");
         var window = new RaylibHost(host, new RaylibHostOptions { Msaa = false, EdgeFilter = true, Audio = false, Resizable = false });
         window.Open();
@@ -169,6 +181,111 @@ public class WindowedStillLayerTests
             }
             (differing, _, _) = KeptAgainstAnew(window.Renderer, dir, "2");
             Assert.True(differing <= 20, $"{differing} pixels differ after the box moved on");
+            host.Quit();
+        }
+    }
+
+    /// <summary>Where the box stands in frame <paramref name="i"/> of a run over the cup's rim, the table and the glass.</summary>
+    private static Vector3 AcrossEdgesAt(int i) => new(-1.1f + 0.16f * i, 0.15f + 0.04f * (i % 3), 0.3f - 0.05f * i);
+
+    [SkippableFact]
+    [Trait("Category", "Slow")]
+    public void A_frame_filtered_only_around_what_moves_matches_the_whole_window_filtered()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        using var dir = new TempFolder();
+        var (host, window, table) = Open(dir);
+        using (host)
+        using (window)
+        {
+            var renderer = window.Renderer!;
+            Skip.IfNot(renderer.UseEdgeFilter, "the edge filter's shader did not compile here");
+            for (int i = 0; i < 8; i++)
+            {
+                table.Mover.Position = AcrossEdgesAt(0) + new Vector3(0.01f * i, 0f, 0f);
+                host.Step(1f / 60f);
+            }
+            int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+            // The box runs from beside the cup over its rim, across the table and in under the glass: the edge of the
+            // filtered block crosses the cup's outline, the checks of the table and the glass's rim on the way, and
+            // the places the box has left must show what is under them at once.
+            for (int i = 1; i < 14; i++)
+            {
+                table.Mover.Position = AcrossEdgesAt(i);
+                host.Step(1f / 60f);
+                Assert.True(renderer.LastFilteredAroundMoving, $"frame {i} was filtered only around the box");
+                var box = renderer.LastFilteredBox;
+                Assert.True(box.Width > 0 && box.Height > 0 && box.Width * box.Height < w * h / 3,
+                    $"frame {i} filtered {box} of a {w} x {h} window");
+
+                renderer.KeepFilteredStill = true;
+                var around = Shoot(renderer, dir.File($"around{i}.png"), keepStill: true);
+                Assert.True(renderer.LastFilteredAroundMoving);
+                renderer.KeepFilteredStill = false;
+                var whole = Shoot(renderer, dir.File($"whole{i}.png"), keepStill: true);
+                Assert.False(renderer.LastFilteredAroundMoving);
+                Assert.True(renderer.Scene.LastUsedStillLayer);
+                var anew = Shoot(renderer, dir.File($"anew{i}.png"), keepStill: false);
+                renderer.KeepFilteredStill = true;
+                renderer.UseStillLayer = true;
+
+                // Through the same still picture the two are the same pixels, but for rounding (the filtered copy is
+                // drawn into a picture of its own, the whole window's filter straight into the window); against all
+                // drawn anew, the same within what the still layer itself allows.
+                int same = Differing(around, whole, 1);
+                Assert.True(same == 0, $"frame {i}: {same} pixels differ between filtering around the box and filtering the whole window");
+                int differing = Differing(around, anew, 2);
+                Assert.True(differing <= 20, $"frame {i}: {differing} pixels differ between the kept and the redrawn frame");
+            }
+            host.Quit();
+        }
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Slow")]
+    public void A_thing_that_drifts_in_front_of_and_behind_a_still_pane_keeps_a_picture_for_each()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        using var dir = new TempFolder();
+        var (host, window, table) = Open(dir, wisp: true);
+        using (host)
+        using (window)
+        {
+            var renderer = window.Renderer!;
+            Skip.IfNot(renderer.UseEdgeFilter, "the edge filter's shader did not compile here");
+            var glass = table.Glass.Transform.Position;
+            var toEye = table.Camera.Transform.Position - glass;
+            // Nearer the eye than the glass it is drawn after it and the glass stays in the still picture; farther it is
+            // drawn first, so the glass, over it, must be drawn after it too: two sets of still things.
+            Vector3 WispAt(int i) => glass + toEye * ((i / 6) % 2 == 0 ? 0.1f : -0.1f) + new Vector3(0.004f * (i % 6), 0f, 0f);
+            for (int i = 0; i < 24; i++)
+            {
+                table.Wisp.Position = WispAt(i);
+                host.Step(1f / 60f);
+            }
+            int builds = renderer.Scene.StillLayerBuilds;
+            for (int i = 24; i < 60; i++)
+            {
+                table.Wisp.Position = WispAt(i);
+                host.Step(1f / 60f);
+                Assert.True(renderer.Scene.LastUsedStillLayer, $"frame {i} went through a still picture");
+            }
+            Assert.Equal(builds, renderer.Scene.StillLayerBuilds);
+
+            // Either way the frame looks as drawn anew: the wisp over the glass, then the glass over the wisp.
+            for (int k = 0; k < 2; k++)
+            {
+                for (int i = 0; i < 6; i++)
+                {
+                    table.Wisp.Position = WispAt(60 + 6 * k + i);
+                    host.Step(1f / 60f);
+                }
+                var (differing, keptUsed, _) = KeptAgainstAnew(renderer, dir, $"wisp{k}");
+                Assert.True(keptUsed);
+                Assert.True(differing <= 20, $"{differing} pixels differ between the kept and the redrawn frame");
+                renderer.UseStillLayer = true;
+            }
+            Assert.Equal(builds, renderer.Scene.StillLayerBuilds);
             host.Quit();
         }
     }
