@@ -159,12 +159,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < cameras.Length; i++)
             if (cameras[i].TargetTexture != null) RenderToTexture(cameras[i], registry);
 
-        Rlgl.BeginDrawing();
-        Rlgl.ClearBackground(ClearColor);
-        var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
         // A world with nothing in it (the splash's) is one flat clear: there are no edges to smooth.
         _lastWorldEmpty = registry.HasNothingToDraw;
         var filter = _lastWorldEmpty ? null : ReadyEdgeFilter();
+        Rlgl.BeginDrawing();
+        // Through the edge filter every pixel of the window is written over, opaque: no clear needed.
+        if (filter == null) Rlgl.ClearBackground(ClearColor);
+        var size = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
         LastFilteredAroundMoving = false;
         LastFilteredBox = default;
         int screenCameras = 0;
@@ -173,17 +174,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (filter != null)
         {
             filter.BeginScene((int)size.X, (int)size.Y);
-            Rlgl.ClearBackground(ClearColor);
             _scene.TargetFramebuffer = filter.Framebuffer;
             _scene.UseStillLayer = UseStillLayer;
             // One camera over the whole screen through its still picture: the picture's filtered copy is the frame
-            // wherever nothing moves, so only the rest is copied in and filtered.
+            // wherever nothing moves, so only the rest is copied in and filtered. Then the picture needs no clear
+            // either (what is read of it is copied in): the camera clears it only if it does not go that way.
             _scene.CopyStillAroundMovingOnly = UseStillLayer && KeepFilteredStill && screenCameras == 1;
+            if (_scene.CopyStillAroundMovingOnly) _scene.PendingTargetClear = ClearColor;
+            else Rlgl.ClearBackground(ClearColor);
         }
         for (int i = 0; i < cameras.Length; i++)
             if (cameras[i].TargetTexture == null) _scene.Draw(cameras[i], registry, size);
         if (filter != null)
         {
+            // No camera drew (or cleared) the picture: clear it now.
+            if (_scene.PendingTargetClear is { } clear) Rlgl.ClearBackground(clear);
+            _scene.PendingTargetClear = null;
             _scene.TargetFramebuffer = 0;
             _scene.UseStillLayer = false;
             bool kept = _scene.CopyStillAroundMovingOnly && _scene.LastCopiedAroundMoving && _scene.LastStillLayer != null;

@@ -97,6 +97,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool CopyStillAroundMovingOnly { get; set; }
 
+    /// <summary>
+    /// A clear of the whole target still owed (with <see cref="CopyStillAroundMovingOnly"/>): the next <see cref="Draw"/>
+    /// makes it, unless it copies its still picture in only around what moves, which needs none.
+    /// </summary>
+    public Raylib_cs.Color? PendingTargetClear { get; set; }
+
     /// <summary>The still picture the last <see cref="Draw"/> copied in, or null.</summary>
     internal StillLayer? LastStillLayer { get; private set; }
 
@@ -145,6 +151,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
+        bool aroundMoving = CopyStillAroundMovingOnly && vx == 0 && vy == 0 && vw == (int)targetSize.X && vh == (int)targetSize.Y;
+        if (!aroundMoving) ClearPendingTarget();
         if (registry.HasNothingToDraw)
         {
             // Nothing in the world to draw: the clear is all.
@@ -296,8 +304,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 layer.Store(in still, _stillItems.AsSpan(0, _stillCount), _tracker.Frame);
                 StillLayerBuilds++;
             }
-            if (CopyStillAroundMovingOnly && vx == 0 && vy == 0 && vw == tw && vh == th)
+            if (aroundMoving)
             {
+                PendingTargetClear = null;
                 // Only what the filter reads around what moves: the rest of the frame comes from the filtered copy.
                 if (anyMoving)
                 {
@@ -316,6 +325,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
+            ClearPendingTarget();
             Clear(camera, vx, vy, vw, vh, targetSize);
         }
 
@@ -334,6 +344,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private int _stillCount;
+
+    /// <summary>Makes the clear of the whole target owed, if one is (the target is bound; a clear ignores the viewport).</summary>
+    private void ClearPendingTarget()
+    {
+        if (PendingTargetClear is not { } c) return;
+        PendingTargetClear = null;
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.ClearScreenBuffers();
+    }
     private Matrix4x4 _viewProjection;
     private Vector4[] _movingRects = new Vector4[16];
 
