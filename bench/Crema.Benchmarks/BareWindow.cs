@@ -16,8 +16,11 @@ public static class BareWindow
 
     public static int Run()
     {
-        double beforeMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        // Timed as the game times itself (Crema.StartupClock): the clock runs from Main, and the process's start is
+        // asked on a worker, so asking costs neither program its first frame and both count the whole span.
         var sinceMain = Stopwatch.StartNew();
+        DateTime mainUtc = DateTime.UtcNow;
+        var beforeMain = Task.Run(() => (mainUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's flags on a machine without a GPU: resizable, vsync, no multisampling.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -27,7 +30,7 @@ public static class BareWindow
         RL.ClearBackground(new Color(38, 28, 24, 255));
         RL.DrawText("Crema", 200, 460, 40, Color.White);
         RL.EndDrawing();
-        double ms = beforeMain + sinceMain.Elapsed.TotalMilliseconds;
+        double ms = sinceMain.Elapsed.TotalMilliseconds + beforeMain.GetAwaiter().GetResult();
         Console.WriteLine(FormattableString.Invariant($"{LinePrefix} {ms:0}"));
         RL.CloseWindow();
         return 0;

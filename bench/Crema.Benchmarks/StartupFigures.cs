@@ -12,7 +12,7 @@ namespace Crema.Benchmarks;
 /// </summary>
 public static partial class StartupFigures
 {
-    private const int Rounds = 5;
+    private const int Rounds = 7;
     /// <summary>How the game's start-up line begins (Crema.StartupClock.LinePrefix).</summary>
     private const string GameStartupLine = "Start-up:";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

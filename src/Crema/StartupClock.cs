@@ -13,21 +13,33 @@ public sealed class StartupClock
     /// <summary>How the start-up line begins; the benchmarks look for it.</summary>
     public const string LinePrefix = "Start-up:";
 
-    private readonly double _beforeMain;
     private readonly Stopwatch _sinceMain = Stopwatch.StartNew();
+    private readonly DateTime _mainUtc = DateTime.UtcNow;
+    private readonly Task<double> _beforeMain;
     private readonly List<(string Name, double Ms)> _marks = new();
     private bool _firstFrame;
     private bool _reported;
 
     public StartupClock()
     {
-        // The runtime's own start (loading, first JIT) comes before Main; the process knows when it began.
-        try { _beforeMain = Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds); }
-        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { _beforeMain = 0; }
+        // The runtime's own start (loading, first JIT) comes before Main; the process knows when it began. Asking
+        // it (the process table, the time zone) takes longer than the answer is worth on the way to the first frame,
+        // so it is asked on a worker: the answer is a fixed moment whenever it arrives.
+        DateTime main = _mainUtc;
+        _beforeMain = Task.Run(() => BeforeMain(main));
+    }
+
+    private static double BeforeMain(DateTime mainUtc)
+    {
+        try { return Math.Max(0, (mainUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds); }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
     /// <summary>Milliseconds since the process started.</summary>
-    public double ElapsedMs => _beforeMain + _sinceMain.Elapsed.TotalMilliseconds;
+    public double ElapsedMs => _sinceMain.Elapsed.TotalMilliseconds + RuntimeMs;
+
+    /// <summary>Milliseconds from the process start to Main.</summary>
+    private double RuntimeMs => _beforeMain.GetAwaiter().GetResult();
 
     public bool Reported => _reported;
 
@@ -51,7 +63,7 @@ public sealed class StartupClock
     public string Describe()
     {
         var line = new System.Text.StringBuilder(LinePrefix);
-        line.Append(System.Globalization.CultureInfo.InvariantCulture, $" runtime {_beforeMain:0} ms");
+        line.Append(System.Globalization.CultureInfo.InvariantCulture, $" runtime {RuntimeMs:0} ms");
         foreach (var (name, ms) in _marks) line.Append(System.Globalization.CultureInfo.InvariantCulture, $", {name} {ms:0} ms");
         line.Append(" (from process start)");
         return line.ToString();

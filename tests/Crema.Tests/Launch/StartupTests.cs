@@ -32,6 +32,22 @@ public sealed partial class StartupTests : IClassFixture<GameCopy>
     }
 
     [Fact]
+    public void The_clock_counts_from_the_process_start_not_from_when_it_was_made()
+    {
+        // This test process started long before the clock: its times must include that span.
+        double ageBefore = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var clock = new StartupClock();
+        double elapsed = clock.ElapsedMs;
+        double ageAfter = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        // Process start times are kept to the clock tick (10 ms on Linux).
+        Assert.InRange(elapsed, ageBefore - 20, ageAfter + 20);
+        clock.Mark("window open");
+        Match runtime = Runtime().Match(clock.Describe());
+        Assert.True(runtime.Success, clock.Describe());
+        Assert.InRange(double.Parse(runtime.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), ageBefore - 20, ageAfter + 20);
+    }
+
+    [Fact]
     public void A_run_too_short_to_reach_the_home_screen_writes_no_start_up_line()
     {
         using var dir = new TempFolder();
@@ -65,6 +81,9 @@ public sealed partial class StartupTests : IClassFixture<GameCopy>
             File.WriteAllText(path, shipped);
         }
     }
+
+    [GeneratedRegex(@"runtime (\d+) ms")]
+    private static partial Regex Runtime();
 
     [GeneratedRegex(@"content read (\d+) ms")]
     private static partial Regex ContentRead();
