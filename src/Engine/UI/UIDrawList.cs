@@ -15,7 +15,7 @@ namespace Engine.UI;
 /// run with the backend's font at its size, from its top-left corner, turned by its rotation. All
 /// positions are screen pixels, origin bottom left, y up. Canvases are already in sorting order, graphics
 /// in hierarchy order (later siblings on top), shadows and outlines before the graphic they belong to,
-/// and invisible things (alpha 0, inactive, disabled, fully clipped) are left out. See
+/// and invisible things (alpha 0, inactive, disabled, fully clipped, wholly off the screen) are left out. See
 /// <see cref="UIDrawItem"/> for every field.
 /// </remarks>
 public sealed class UIDrawList
@@ -110,7 +110,10 @@ public sealed class UIDrawList
         it.Source = ctx.Source;
         var material = ctx.Source?.Material;
         it.EffectAmount = material is not null && material.TryGetFloat(Graphic.EffectAmountProperty, out float amount) ? Math.Clamp(amount, 0f, 1f) : 0f;
-        if (ctx.Clipped && !Overlaps(ref it, ctx.Clip)) _count--;
+        if (ctx.Clipped && !Overlaps(ref it, ctx.Clip, 0f)) _count--;
+        // Wholly off the screen (a panel slid out, a list scrolled away): nothing of it would be seen. Text keeps a
+        // margin for glyphs reaching past their line box (italics, accents).
+        else if (ScreenSize.X > 0f && ScreenSize.Y > 0f && !Overlaps(ref it, new Rect(0f, 0f, ScreenSize.X, ScreenSize.Y), it.Kind == UIDrawKind.Text ? it.FontSize * 0.5f : 0f)) _count--;
     }
 
     private static Vector2 ToScreen(Vector2 p, in Matrix4x4 m)
@@ -119,12 +122,12 @@ public sealed class UIDrawList
         return new Vector2(w.X, w.Y);
     }
 
-    private static bool Overlaps(ref UIDrawItem it, Rect clip)
+    private static bool Overlaps(ref UIDrawItem it, Rect clip, float margin)
     {
         float x0 = MathF.Min(MathF.Min(it.P0.X, it.P1.X), MathF.Min(it.P2.X, it.P3.X));
         float x1 = MathF.Max(MathF.Max(it.P0.X, it.P1.X), MathF.Max(it.P2.X, it.P3.X));
         float y0 = MathF.Min(MathF.Min(it.P0.Y, it.P1.Y), MathF.Min(it.P2.Y, it.P3.Y));
         float y1 = MathF.Max(MathF.Max(it.P0.Y, it.P1.Y), MathF.Max(it.P2.Y, it.P3.Y));
-        return x1 > clip.XMin && x0 < clip.XMax && y1 > clip.YMin && y0 < clip.YMax;
+        return x1 + margin > clip.XMin && x0 - margin < clip.XMax && y1 + margin > clip.YMin && y0 - margin < clip.YMax;
     }
 }

@@ -105,6 +105,32 @@ public class DrawListTests
         AssertPoint(535, 455, items[3].P0);
     }
 
+    [Fact]
+    public void What_lies_wholly_off_the_screen_is_left_out_and_what_reaches_onto_it_stays()
+    {
+        // 1080 x 1920 canvas on a 540 x 960 screen: half scale, the screen's middle at canvas (0, 0).
+        using var host = UIFixture.Host(540, 960);
+        var canvas = UIFixture.Canvas();
+        UIFixture.Add<Image>(UIFixture.Box(canvas.Transform, "slid-left", new(-1200, 0), new(1000, 400)));    // ends 160 canvas units short of the left edge
+        UIFixture.Add<Image>(UIFixture.Box(canvas.Transform, "peeking", new(-1000, 0), new(1000, 400)));      // its right 40 units are on screen
+        UIFixture.Add<Image>(UIFixture.Box(canvas.Transform, "below", new(0, -1200), new(200, 200)));
+        UIFixture.Add<Image>(UIFixture.Box(canvas.Transform, "corner", new(620, 1040), new(200, 200)));      // overlaps the top-right corner
+        var close = UIFixture.Add<Text>(UIFixture.Box(canvas.Transform, "text-at-edge", new(0, 980), new(400, 40)));
+        close.FontSize = 40;
+        close.Value = "Edge";   // its line box begins right at the top edge: only the reach of its glyphs keeps it
+        var far = UIFixture.Add<Text>(UIFixture.Box(canvas.Transform, "text-far", new(0, 1400), new(400, 40)));
+        far.FontSize = 40;
+        far.Value = "Gone";
+        host.Step();
+        Assert.Equal(new[] { "peeking", "corner", "text-at-edge" }, Items(host).Select(i => i.Source.Name));
+
+        // Slid back on, it is drawn again.
+        var slid = canvas.Transform.Find("slid-left")!.GetComponent<RectTransform>()!;
+        slid.AnchoredPosition = new Vector2(0, 0);
+        host.Step();
+        Assert.Contains("slid-left", Items(host).Select(i => i.Source.Name));
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0.25f, 0.25f)]

@@ -9,7 +9,8 @@ public class RichTextTests
     private static RichTextLabel Label(string text, int size = 20)
     {
         var canvas = UIFixture.Canvas(scaler: false);
-        var label = UIFixture.Add<RichTextLabel>(UIFixture.Box(canvas.Transform, "label", System.Numerics.Vector2.Zero, new(2000, 200)));
+        // Wide enough for every run here, and on the 540-pixel screen, so what it draws is not left out as off screen.
+        var label = UIFixture.Add<RichTextLabel>(UIFixture.Box(canvas.Transform, "label", System.Numerics.Vector2.Zero, new(500, 200)));
         label.FontSize = size;
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         label.Value = text;
