@@ -8,40 +8,78 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Crema.Benchmarks;
 
 /// <summary>
-/// A recorded frame of the real scene (<see cref="RaylibRenderer.RecordNextFrame"/>) replayed straight through
+/// Recorded frames of the real scene (<see cref="RaylibRenderer.RecordNextFrame"/>) replayed straight through
 /// Raylib-cs: the same draw calls, texture uploads and read-backs in the same order, with no scene, UI tree, cache or
-/// game around them. What a frame of that picture costs at the least, drawn by hand.
+/// game around them. What those frames of that picture cost at the least, drawn by hand. Several frames in a row are
+/// replayed in turn, so work the scene does only now and then (the still picture drawn anew, a texture uploaded) comes
+/// as often as in the real frames.
 /// </summary>
 public sealed unsafe class BareReplay : IDisposable
 {
-    private readonly DrawOp[] _ops;
-    private readonly Matrix4x4[] _matrices;
-    private readonly (Mesh Mesh, Material Material, uint Texture)[] _meshes;
-    private readonly Shader[] _shaders;
+    private readonly Recorded[] _frames;
     private readonly Color32Block _block;
+    private int _next;
 
-    public BareReplay(DrawRecording recording)
+    private sealed class Recorded
     {
-        ArgumentNullException.ThrowIfNull(recording);
-        _ops = recording.Ops.ToArray();
-        _matrices = recording.Matrices.ToArray();
-        _meshes = recording.Meshes.ToArray();
-        _shaders = recording.Shaders.ToArray();
+        public DrawOp[] Ops = [];
+        public Matrix4x4[] Matrices = [];
+        public (Mesh Mesh, Material Material, uint Texture)[] Meshes = [];
+        public Shader[] Shaders = [];
+    }
+
+    public BareReplay(DrawRecording recording) : this([recording ?? throw new ArgumentNullException(nameof(recording))]) { }
+
+    /// <summary>Replays <paramref name="recordings"/> one a frame, in order, starting over after the last.</summary>
+    public BareReplay(IReadOnlyList<DrawRecording> recordings)
+    {
+        ArgumentNullException.ThrowIfNull(recordings);
+        if (recordings.Count == 0) throw new ArgumentException("Nothing to replay.", nameof(recordings));
+        _frames = new Recorded[recordings.Count];
         int largest = 0;
-        foreach (var op in _ops)
+        for (int f = 0; f < recordings.Count; f++)
         {
-            if (op.Call == DrawOp.Kind.UpdateTexture) largest = Math.Max(largest, op.I3 * op.I4);
-            if (op.Call == DrawOp.Kind.UpdateMeshBuffer) largest = Math.Max(largest, (op.I1 + 3) / 4);
+            var recording = recordings[f] ?? throw new ArgumentException("A recording is missing.", nameof(recordings));
+            var frame = new Recorded
+            {
+                Ops = recording.Ops.ToArray(),
+                Matrices = recording.Matrices.ToArray(),
+                Meshes = recording.Meshes.ToArray(),
+                Shaders = recording.Shaders.ToArray(),
+            };
+            foreach (var op in frame.Ops)
+            {
+                if (op.Call == DrawOp.Kind.UpdateTexture) largest = Math.Max(largest, op.I3 * op.I4);
+                if (op.Call == DrawOp.Kind.UpdateMeshBuffer) largest = Math.Max(largest, (op.I1 + 3) / 4);
+            }
+            _frames[f] = frame;
         }
         _block = new Color32Block(largest);
     }
 
-    /// <summary>Calls in the frame.</summary>
-    public int Calls => _ops.Length;
+    /// <summary>Frames recorded (replayed in turn).</summary>
+    public int Frames => _frames.Length;
 
+    /// <summary>Calls in a frame, on average over the frames recorded.</summary>
+    public double Calls
+    {
+        get
+        {
+            long n = 0;
+            foreach (var f in _frames) n += f.Ops.Length;
+            return n / (double)_frames.Length;
+        }
+    }
+
+    /// <summary>Replays the next recorded frame.</summary>
     public void Frame()
     {
-        var ops = _ops;
+        var frame = _frames[_next];
+        _next = (_next + 1) % _frames.Length;
+        var ops = frame.Ops;
+        var matrices = frame.Matrices;
+        var meshes = frame.Meshes;
+        var shaders = frame.Shaders;
         for (int i = 0; i < ops.Length; i++)
         {
             ref readonly DrawOp op = ref ops[i];
@@ -82,8 +120,8 @@ public sealed unsafe class BareReplay : IDisposable
                 case DrawOp.Kind.BindFramebuffer: Rlgl.BindFramebuffer((uint)op.I0, (uint)op.I1); break;
                 case DrawOp.Kind.BlitFramebuffer: NativeBlit.rlBlitFramebuffer(op.I0, op.I1, op.I2, op.I3, op.I0, op.I1, op.I2, op.I3, op.I4); break;
                 case DrawOp.Kind.SetBlendMode: Rlgl.SetBlendMode((BlendMode)op.I0); break;
-                case DrawOp.Kind.SetMatrixProjection: Rlgl.SetMatrixProjection(_matrices[op.Extra]); break;
-                case DrawOp.Kind.SetMatrixModelView: Rlgl.SetMatrixModelView(_matrices[op.Extra]); break;
+                case DrawOp.Kind.SetMatrixProjection: Rlgl.SetMatrixProjection(matrices[op.Extra]); break;
+                case DrawOp.Kind.SetMatrixModelView: Rlgl.SetMatrixModelView(matrices[op.Extra]); break;
                 case DrawOp.Kind.UpdateTexture:
                     Rlgl.UpdateTexture((uint)op.I0, op.I1, op.I2, op.I3, op.I4, PixelFormat.UncompressedR8G8B8A8, _block.Pointer);
                     break;
@@ -91,23 +129,23 @@ public sealed unsafe class BareReplay : IDisposable
                     void* read = Rlgl.ReadTexturePixels((uint)op.I0, op.I1, op.I2, PixelFormat.UncompressedR8G8B8A8);
                     if (read != null) RL.MemFree(read);
                     break;
-                case DrawOp.Kind.BeginShaderMode: RL.BeginShaderMode(_shaders[op.Extra]); break;
+                case DrawOp.Kind.BeginShaderMode: RL.BeginShaderMode(shaders[op.Extra]); break;
                 case DrawOp.Kind.EndShaderMode: RL.EndShaderMode(); break;
                 case DrawOp.Kind.SetShaderValue:
                     var value = new Vector4(op.F0, op.F1, op.F2, BitConverter.Int32BitsToSingle(op.I2));
-                    RL.SetShaderValue(_shaders[op.Extra], op.I0, &value, (ShaderUniformDataType)op.I1);
+                    RL.SetShaderValue(shaders[op.Extra], op.I0, &value, (ShaderUniformDataType)op.I1);
                     break;
                 case DrawOp.Kind.DrawTexturePro:
                     RL.DrawTexturePro(new Texture2D { Id = (uint)op.I0, Width = op.I1, Height = Math.Abs(op.I2), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
                         new Rectangle(0, 0, op.I1, op.I2), new Rectangle(0, 0, op.I3, op.I4), Vector2.Zero, 0f, Color.White);
                     break;
                 case DrawOp.Kind.UpdateMeshBuffer:
-                    RL.UpdateMeshBuffer(_meshes[op.Extra].Mesh, op.I0, _block.Pointer, op.I1, 0);
+                    RL.UpdateMeshBuffer(meshes[op.Extra].Mesh, op.I0, _block.Pointer, op.I1, 0);
                     break;
                 case DrawOp.Kind.DrawMesh:
-                    var (mesh, material, texture) = _meshes[op.Extra];
+                    var (mesh, material, texture) = meshes[op.Extra];
                     if (material.Maps != null) material.Maps[0].Texture.Id = texture;
-                    RL.DrawMesh(mesh, material, _matrices[op.I0]);
+                    RL.DrawMesh(mesh, material, matrices[op.I0]);
                     break;
             }
         }

@@ -116,43 +116,52 @@ public static class GameplayFigures
     }
 
     /// <summary>
-    /// Records one frame of the running scene and replays its calls bare in the same window, in alternating rounds
-    /// with the real frame; prints the replay's time and the real frame against it.
+    /// Records a run of frames of the running scene and replays their calls bare in the same window, in alternating
+    /// rounds with the real frames; prints the replay's time and the real frames against it.
     /// </summary>
     private static void CompareWithReplay(string name, Action frame, RaylibRenderer renderer)
     {
-        // A steady frame is recorded: the still picture settles after whatever the figure did before (it waits three
-        // frames of no change), and a frame that redrew it is not the frame the figure measures most of the time.
+        // Two seconds of frames in a row are recorded, after the still picture settled from whatever the figure did
+        // before (it waits three frames of no change): what the scene does only now and then (the still picture drawn
+        // anew, a texture uploaded) comes in the replay as often as in the frames measured, and a frame that happened
+        // to redraw something is not replayed every frame. A round of each side covers the whole run.
+        const int recorded = 120;
         for (int i = 0; i < 10; i++) frame();
-        DrawRecording recording = null;
-        bool rebuilt = false;
-        for (int attempt = 0; attempt < 30; attempt++)
+        var recordings = new List<DrawRecording>(recorded);
+        int builds = renderer.Scene.StillLayerBuilds, copiedIn = 0;
+        for (int i = 0; i < recorded; i++)
         {
-            int builds = renderer.Scene.StillLayerBuilds;
             renderer.RecordNextFrame();
             frame();
-            recording = renderer.TakeRecording() ?? throw new InvalidOperationException($"The {name} frame drew nothing to record.");
-            rebuilt = renderer.Scene.StillLayerBuilds != builds;
-            if (!rebuilt) break;
+            recordings.Add(renderer.TakeRecording() ?? throw new InvalidOperationException($"The {name} frame drew nothing to record."));
+            if (renderer.Scene.LastUsedStillLayer) copiedIn++;
         }
-        if (rebuilt) Console.WriteLine($"{name}-bare-replay-note every recorded frame redrew the still picture");
-        using var replay = new BareReplay(recording);
-        for (int i = 0; i < 30; i++) { frame(); replay.Frame(); }
+        int stillRedrawn = renderer.Scene.StillLayerBuilds - builds;
+        using var replay = new BareReplay(recordings);
+        for (int i = 0; i < recorded; i++) { frame(); replay.Frame(); }
+        // Short rounds side by side, three times through the run: a burst of other work on the machine lands on a
+        // round or two of one side, and the figure is the median of the rounds' ratios.
         var drawn = new List<double>();
         var bare = new List<double>();
-        for (int round = 0; round < 6; round++)
+        var ratios = new List<double>();
+        const int roundFrames = 12;
+        for (int round = 0; round < 3 * recorded / roundFrames; round++)
         {
-            drawn.Add(QuickRun.MedianFrameMs(frame, 1, 30));
-            bare.Add(QuickRun.MedianFrameMs(replay.Frame, 1, 30));
+            double dm = QuickRun.MedianFrameMs(frame, 1, roundFrames), bm = QuickRun.MedianFrameMs(replay.Frame, 1, roundFrames);
+            drawn.Add(dm);
+            bare.Add(bm);
+            ratios.Add(dm / bm);
         }
-        double d = QuickRun.Median(drawn), b = QuickRun.Median(bare);
-        Console.WriteLine($"{name}-bare-replay-calls {replay.Calls} (mesh draws {recording.Count(DrawOp.Kind.DrawMesh)}, "
-            + $"vertices {recording.Count(DrawOp.Kind.Vertex2f) + recording.Count(DrawOp.Kind.Vertex3f)}, "
-            + $"batch flushes {recording.Count(DrawOp.Kind.DrawRenderBatchActive)}, texture uploads {recording.Count(DrawOp.Kind.UpdateTexture)}, "
-            + $"read-backs {recording.Count(DrawOp.Kind.ReadTexturePixels)}, mesh buffer rewrites {recording.Count(DrawOp.Kind.UpdateMeshBuffer)}, "
-            + $"shader switches {recording.Count(DrawOp.Kind.BeginShaderMode)}, uniforms {recording.Count(DrawOp.Kind.SetShaderValue)})");
+        double b = QuickRun.Median(bare), ratio = QuickRun.Median(ratios);
+        double PerFrame(DrawOp.Kind kind) => recordings.Sum(r => r.Count(kind)) / (double)recorded;
+        Console.WriteLine(FormattableString.Invariant($"{name}-bare-replay-calls {replay.Calls:0} a frame over {recorded} frames (mesh draws {PerFrame(DrawOp.Kind.DrawMesh):0.#}, ")
+            + FormattableString.Invariant($"vertices {PerFrame(DrawOp.Kind.Vertex2f) + PerFrame(DrawOp.Kind.Vertex3f):0}, ")
+            + FormattableString.Invariant($"batch flushes {PerFrame(DrawOp.Kind.DrawRenderBatchActive):0.#}, texture uploads {PerFrame(DrawOp.Kind.UpdateTexture):0.##}, ")
+            + FormattableString.Invariant($"read-backs {PerFrame(DrawOp.Kind.ReadTexturePixels):0.##}, mesh buffer rewrites {PerFrame(DrawOp.Kind.UpdateMeshBuffer):0.##}, ")
+            + FormattableString.Invariant($"shader switches {PerFrame(DrawOp.Kind.BeginShaderMode):0.#}, uniforms {PerFrame(DrawOp.Kind.SetShaderValue):0.#}; ")
+            + $"still picture copied in {copiedIn} of them, drawn anew in {stillRedrawn})");
         Console.WriteLine($"{name}-bare-replay-ms {b:0.00}");
-        Console.WriteLine($"{name}-drawn-vs-bare-replay {d / b:0.00}");
+        Console.WriteLine($"{name}-drawn-vs-bare-replay {ratio:0.00}");
         if (renderer.UseEdgeFilter && renderer.UseStillLayer)
         {
             // The same frames with every thing drawn anew each frame: what keeping the still picture saves.

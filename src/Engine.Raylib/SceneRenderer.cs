@@ -582,7 +582,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 bounds = lr.Bounds;
                 // The footprint is drawn a hair above the highest blob.
                 bounds.Encapsulate(bounds.Max + new Vector3(0f, 1e-3f, 0f));
-                return _tracker.ObserveLiquid(key, state, lr.Blobs);
+                return _tracker.ObserveLiquid(key, state, lr.Blobs, lr.Version);
             }
             default:
                 return false;

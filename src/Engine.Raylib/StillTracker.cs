@@ -23,6 +23,7 @@ internal sealed class StillTracker
         public int ChangedFrame;
         public LiquidBlob[] Blobs = Array.Empty<LiquidBlob>();
         public int BlobCount;
+        public int BlobVersion = -1;
     }
 
     private readonly Dictionary<StillItem, Track> _tracks = new();
@@ -61,19 +62,28 @@ internal sealed class StillTracker
         return track.SameFrames >= StillAfter;
     }
 
-    /// <summary>As <see cref="Observe"/>, for a liquid: its blobs are compared as well as <paramref name="state"/>.</summary>
-    public bool ObserveLiquid(StillItem item, in StillState state, ReadOnlySpan<LiquidBlob> blobs)
+    /// <summary>
+    /// As <see cref="Observe"/>, for a liquid: its blobs are compared as well as <paramref name="state"/>, unless the
+    /// liquid's <paramref name="version"/> (<see cref="LiquidRenderer.Version"/>) says its list has not changed since.
+    /// </summary>
+    public bool ObserveLiquid(StillItem item, in StillState state, ReadOnlySpan<LiquidBlob> blobs, int version)
     {
         var track = Get(item, out bool seenThisFrame);
         if (seenThisFrame) return track.SameFrames >= StillAfter;
-        var before = track.Blobs.AsSpan(0, track.BlobCount);
-        bool same = track.State.Equals(state) && MemoryMarshal.AsBytes(before).SequenceEqual(MemoryMarshal.AsBytes(blobs));
+        bool same = track.State.Equals(state);
+        if (same && track.BlobVersion != version)
+        {
+            // Listed anew: perhaps the very same blobs again.
+            var before = track.Blobs.AsSpan(0, track.BlobCount);
+            same = MemoryMarshal.AsBytes(before).SequenceEqual(MemoryMarshal.AsBytes(blobs));
+        }
         if (!same)
         {
             if (track.Blobs.Length < blobs.Length) track.Blobs = new LiquidBlob[Math.Max(blobs.Length, track.Blobs.Length * 2)];
             blobs.CopyTo(track.Blobs);
             track.BlobCount = blobs.Length;
         }
+        track.BlobVersion = version;
         track.State = state;
         track.SameFrames = same ? track.SameFrames + 1 : 0;
         if (!same) track.ChangedFrame = _frame;

@@ -95,6 +95,7 @@ public sealed class GameObject : Object
         }
         component.GameObject = this;
         _components.Add(component);
+        Transform.NoteSubtreeChange();
         World.Current.OnComponentAdded(component);
         return component;
     }
@@ -176,6 +177,7 @@ public sealed class GameObject : Object
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        Transform.NoteSubtreeChange();
         World.Current.RefreshActive(this);
     }
 
@@ -198,5 +200,8 @@ public sealed class GameObject : Object
     /// <summary>Finds an active object by name anywhere in the loaded scenes.</summary>
     public static GameObject? Find(string name) => World.Current.FindByName(name);
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c)) Transform.NoteSubtreeChange();
+    }
 }

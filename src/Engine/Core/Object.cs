@@ -35,6 +35,8 @@ public abstract class Object
     {
         if (obj is null || obj.IsDestroyRequested || obj.IsDestroyed) return;
         obj.IsDestroyRequested = true;
+        // Look-ups skip what is about to go: the subtree it belongs to reads differently from now on.
+        (obj as GameObject ?? (obj as Component)?.GameObject)?.Transform?.NoteSubtreeChange();
         World.Current.QueueDestroy(obj, 0f);
     }
 

@@ -21,6 +21,20 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform or a parent moves; renderers and colliders cache against it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever anything this transform's subtree is made of may have changed: this transform or one below it
+    /// moved (or a parent did), a child was added, removed or reordered anywhere below, an object in the subtree was
+    /// switched on or off, or a component was added to or removed from one. Code that derives something from a whole
+    /// subtree every frame may keep its result while this stays the same.
+    /// </summary>
+    public int SubtreeVersion { get; private set; }
+
+    /// <summary>Bumps <see cref="SubtreeVersion"/> of this transform and of every parent up to the root.</summary>
+    internal void NoteSubtreeChange()
+    {
+        for (var t = this; t is not null; t = t._parent) t.SubtreeVersion++;
+    }
+
     public Transform? Parent
     {
         get => _parent;
@@ -96,6 +110,7 @@ public class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
         var world = World.Current;
+        _parent?.NoteSubtreeChange();
         if (_parent is null) world.RemoveRoot(this); else _parent._children.Remove(this);
         _parent = parent;
         if (parent is null)
@@ -257,10 +272,17 @@ public class Transform : Component
 
     protected void MarkDirty()
     {
+        MarkWorldDirty();
+        for (var t = _parent; t is not null; t = t._parent) t.SubtreeVersion++;
+    }
+
+    private void MarkWorldDirty()
+    {
         Version++;
+        SubtreeVersion++;
         _worldDirty = true;
         var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
         OnTransformChanged();
     }
 

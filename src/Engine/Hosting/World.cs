@@ -150,6 +150,7 @@ internal sealed class World
     private void SetActiveInHierarchy(GameObject go, bool active)
     {
         go.ActiveInHierarchy = active;
+        go.Transform.NoteSubtreeChange();
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) RefreshBehaviour(b);
@@ -301,7 +302,11 @@ internal sealed class World
                 }
                 var t = go.Transform;
                 if (t.Parent is null) _roots.Remove(t);
-                else t.Parent.ChildList.Remove(t);
+                else
+                {
+                    t.Parent.NoteSubtreeChange();
+                    t.Parent.ChildList.Remove(t);
+                }
                 foreach (var o in all) o.IsDestroyed = true;
                 break;
             case Transform:

@@ -16,14 +16,37 @@ public sealed class LiquidRenderer : Renderer
 
     private LiquidBlob[] _blobs = new LiquidBlob[64];
     private int _count;
+    private Color _color = Color.White;
+    private LiquidStyle _style = LiquidStyle.Milk;
+    private float _opacity = 1f;
+    private Bounds _bounds;
+    private int _boundsVersion = -1;
+
+    /// <summary>
+    /// Bumped whenever the list or the look changes (a blob added or changed, the list cleared, the colour, style or
+    /// opacity set to another value). While it stays the same, so do <see cref="Blobs"/> and everything drawn from them.
+    /// </summary>
+    public int Version { get; private set; }
 
     /// <summary>The colour of the liquid (its alpha scales <see cref="Opacity"/>).</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set { if (_color != value) { _color = value; Version++; } }
+    }
 
-    public LiquidStyle Style { get; set; } = LiquidStyle.Milk;
+    public LiquidStyle Style
+    {
+        get => _style;
+        set { if (_style != value) { _style = value; Version++; } }
+    }
 
     /// <summary>The whole surface's opacity, for cross-fades between two surfaces.</summary>
-    public float Opacity { get; set; } = 1f;
+    public float Opacity
+    {
+        get => _opacity;
+        set { if (BitConverter.SingleToInt32Bits(_opacity) != BitConverter.SingleToInt32Bits(value)) { _opacity = value; Version++; } }
+    }
 
     /// <summary>
     /// Density at which the liquid's edge lies. With the falloff used (see <see cref="Falloff"/>), a lone blob of
@@ -53,6 +76,7 @@ public sealed class LiquidRenderer : Renderer
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
         _blobs[index] = _blobs[index] with { Density = density };
+        Version++;
     }
 
     /// <summary>The blobs listed this frame.</summary>
@@ -60,7 +84,12 @@ public sealed class LiquidRenderer : Renderer
 
     public int BlobCount => _count;
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        if (_count == 0) return;
+        _count = 0;
+        Version++;
+    }
 
     /// <summary>Makes room for <paramref name="count"/> blobs at once, so a list rebuilt every frame never grows mid-step.</summary>
     public void EnsureCapacity(int count)
@@ -73,12 +102,13 @@ public sealed class LiquidRenderer : Renderer
         if (!(blob.Radius > 0f) || !(blob.Density > 0f)) return;
         if (_count == _blobs.Length) Array.Resize(ref _blobs, _blobs.Length * 2);
         _blobs[_count++] = blob;
+        Version++;
     }
 
     /// <summary>Replaces the list with <paramref name="blobs"/>.</summary>
     public void SetBlobs(ReadOnlySpan<LiquidBlob> blobs)
     {
-        _count = 0;
+        Clear();
         for (int i = 0; i < blobs.Length; i++) Add(blobs[i]);
     }
 
@@ -112,21 +142,31 @@ public sealed class LiquidRenderer : Renderer
     /// <summary>Whether the liquid covers a point (its density reaches the edge).</summary>
     public bool Covers(Vector3 point) => _count > 0 && Opacity > 0f && DensityAt(point) >= Threshold;
 
-    /// <summary>World box of every blob's reach.</summary>
+    /// <summary>World box of every blob's reach (worked out again only after the list changed).</summary>
     public override Bounds Bounds
     {
         get
         {
             if (_count == 0) return new Bounds(Transform.Position, Vector3.Zero);
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            for (int i = 0; i < _count; i++)
+            if (_boundsVersion != Version)
             {
-                ref readonly var b = ref _blobs[i];
-                var r = new Vector3(b.Radius * Reach, 0f, b.Radius * Reach);
-                min = Vector3.Min(min, b.Position - r);
-                max = Vector3.Max(max, b.Position + r);
+                _bounds = BlobBounds();
+                _boundsVersion = Version;
             }
-            return new Bounds((min + max) * 0.5f, max - min);
+            return _bounds;
         }
+    }
+
+    private Bounds BlobBounds()
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var b = ref _blobs[i];
+            var r = new Vector3(b.Radius * Reach, 0f, b.Radius * Reach);
+            min = Vector3.Min(min, b.Position - r);
+            max = Vector3.Max(max, b.Position + r);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
     }
 }

@@ -108,15 +108,50 @@ public partial class CoffeeZone
             dropOpacity = 1f - m_fillFade;
             if (m_fillFade >= 1f) m_fillFading = false;
         }
-        if (m_sphereContainer) ListDrops(m_sphereContainer, dropOpacity);
-        if (m_badSphereContainer) ListDrops(m_badSphereContainer, 1f);
+        if (m_sphereContainer) ListDrops(m_sphereContainer, dropOpacity, ref m_listedDrops);
+        if (m_badSphereContainer) ListDrops(m_badSphereContainer, 1f, ref m_listedSpills);
         if (m_fill && m_mesh && m_mesh.SharedMaterial is not null) m_fill.Color = m_mesh.SharedMaterial.Color;
     }
 
-    private void ListDrops(Transform container, float opacity)
+    /// <summary>What a container's list was made from: while all of it stays, the list made last time stands.</summary>
+    private struct DropListing
+    {
+        public Transform container;
+        public LiquidRenderer liquid;
+        public int subtreeVersion;
+        public int liquidVersion;
+        public StepType zoneType;
+        public Vector2[] hopWindows;
+
+        public readonly bool Holds(Transform c, LiquidRenderer l, StepType type, Vector2[] hops)
+            => ReferenceEquals(container, c) && ReferenceEquals(liquid, l) && subtreeVersion == c.SubtreeVersion
+               && liquidVersion == l.Version && zoneType == type && ReferenceEquals(hopWindows, hops);
+    }
+
+    private DropListing m_listedDrops, m_listedSpills;
+
+    private void ListDrops(Transform container, float opacity, ref DropListing listed)
     {
         var liquid = container.GameObject.GetComponent<LiquidRenderer>();
         if (!liquid) return;
+        // A drop's blob comes from its place, its scale and its path fraction (set as it lands, when it joins the
+        // container): nothing moved, landed, left or switched under the container and nobody touched the list, so
+        // last frame's list is this frame's. The colour and the opacity are looked at every frame all the same.
+        if (listed.Holds(container, liquid, zoneType, m_hopWindows))
+        {
+            liquid.Opacity = opacity;
+            for (int i = 0; i < container.ChildCount; i++)
+            {
+                Transform child = container.GetChild(i);
+                if (!child.GameObject.ActiveSelf) continue;
+                var drop = child.GameObject.GetComponent<MilkSphere>();
+                if (drop is null || !drop.m_mesh || drop.m_mesh.SharedMaterial is null) continue;
+                liquid.Color = drop.m_mesh.SharedMaterial.Color;
+                break;
+            }
+            listed.liquidVersion = liquid.Version;
+            return;
+        }
         liquid.Clear();
         liquid.Opacity = opacity;
         m_hasLastBlob = false;
@@ -136,6 +171,11 @@ public partial class CoffeeZone
             }
         }
         EndStroke(liquid);
+        listed = new DropListing
+        {
+            container = container, liquid = liquid, subtreeVersion = container.SubtreeVersion, liquidVersion = liquid.Version,
+            zoneType = zoneType, hopWindows = m_hopWindows,
+        };
     }
 
     /// <summary>

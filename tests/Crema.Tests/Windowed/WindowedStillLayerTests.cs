@@ -325,6 +325,113 @@ public class WindowedStillLayerTests
         }
     }
 
+    /// <summary>Three thousand drops of milk on a table, as a fill leaves them, seen from above.</summary>
+    private static (GameHost Host, RaylibHost Window, LiquidRenderer Milk, Camera Camera) OpenPool(TempFolder dir)
+    {
+        LiquidRenderer milk = null;
+        Camera camera = null;
+        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, Headless = false, DataDirectory = dir.Path });
+        SceneManager.Register("StillPool", () =>
+        {
+            camera = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            camera.BackgroundColor = new Color(0.15f, 0.1f, 0.08f);
+            camera.FieldOfView = 40f;
+            camera.Transform.Position = new Vector3(0f, 6f, -0.01f);
+            camera.Transform.Rotation = Mathf.LookRotation(-camera.Transform.Position);
+            new GameObject("Sun").AddComponent<Light>().Transform.Rotation = Mathf.LookRotation(new Vector3(0.3f, -1f, 0.4f));
+            var table = new GameObject("Table");
+            table.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateDisc(3f, 48);
+            table.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = new Color(0.35f, 0.22f, 0.14f) };
+            milk = new GameObject("Milk").AddComponent<LiquidRenderer>();
+            milk.Color = new Color(0.97f, 0.93f, 0.86f);
+            milk.SetBlobs(Pool(3000));
+        });
+        host.LoadScene("StillPool");
+        var window = new RaylibHost(host, new RaylibHostOptions { Msaa = false, EdgeFilter = true, Audio = false, Resizable = false });
+        window.Open();
+        return (host, window, milk, camera);
+    }
+
+    /// <summary>Drops spread evenly over a disc of radius 1.2 around the middle of the table.</summary>
+    private static LiquidBlob[] Pool(int count)
+    {
+        var blobs = new LiquidBlob[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * 2.39996f, r = 1.2f * MathF.Sqrt((i + 0.5f) / count);
+            blobs[i] = new LiquidBlob(new Vector3(MathF.Cos(a) * r, 0.01f, MathF.Sin(a) * r), 0.06f, 1f);
+        }
+        return blobs;
+    }
+
+    private static (byte R, byte G, byte B) Pixel(PngImage shot, Camera camera, Vector3 world)
+    {
+        var at = camera.WorldToScreenPoint(world);
+        Assert.InRange(at.X, 0f, shot.Width - 1f);
+        Assert.InRange(at.Y, 0f, shot.Height - 1f);
+        int o = ((shot.Height - 1 - (int)at.Y) * shot.Width + (int)at.X) * 4;
+        return (shot.Rgba[o], shot.Rgba[o + 1], shot.Rgba[o + 2]);
+    }
+
+    [SkippableTheory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [Trait("Category", "Slow")]
+    public void One_drop_of_three_thousand_still_ones_that_moves_or_changes_colour_shows_in_the_next_frame(bool listedEachFrame, bool recolour)
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        using var dir = new TempFolder();
+        var (host, window, milk, camera) = OpenPool(dir);
+        using (host)
+        using (window)
+        {
+            Skip.IfNot(window.Renderer!.UseEdgeFilter, "the edge filter's shader did not compile here");
+            var blobs = Pool(3000);
+            // A fill lists its drops afresh whenever one of them may have changed; the same list again must not count
+            // as a change, nor must a list left as it was.
+            void Step()
+            {
+                if (listedEachFrame) milk.SetBlobs(blobs);
+                host.Step(1f / 60f);
+            }
+            for (int i = 0; i < 10; i++) Step();
+            int builds = window.Renderer.Scene.StillLayerBuilds;
+            for (int i = 0; i < 5; i++) Step();
+            Assert.Equal(builds, window.Renderer.Scene.StillLayerBuilds);
+            Assert.True(window.Renderer.Scene.LastUsedStillLayer, "the still pool is copied in");
+
+            var empty = new Vector3(0f, 0.01f, -1.7f);
+            var before = Shoot(window.Renderer, dir.File("before.png"), keepStill: true);
+            var bare = Pixel(before, camera, empty);
+            var milkBefore = Pixel(before, camera, Vector3.Zero);
+            Assert.True(milkBefore.R > bare.R + 80, $"milk ({milkBefore}) against the bare table ({bare})");
+
+            if (recolour) milk.Color = new Color(0.9f, 0.1f, 0.1f);
+            else
+            {
+                blobs[1500] = blobs[1500] with { Position = empty };
+                milk.SetBlobs(blobs);
+            }
+            var next = Shoot(window.Renderer, dir.File("next.png"), keepStill: true);
+            if (recolour)
+            {
+                var red = Pixel(next, camera, Vector3.Zero);
+                Assert.True(red.R > 150 && red.G < 90 && red.B < 90, $"the middle of the milk is ({red}), not red");
+            }
+            else
+            {
+                var moved = Pixel(next, camera, empty);
+                Assert.True(moved.R > bare.R + 80, $"the moved drop's place is ({moved}), the bare table was ({bare})");
+            }
+            // And the whole frame is what drawing everything anew gives.
+            var (differing, _, _) = KeptAgainstAnew(window.Renderer, dir, "changed");
+            Assert.True(differing <= 20, $"{differing} pixels differ between the kept and the redrawn frame");
+            host.Quit();
+        }
+    }
+
     [SkippableFact]
     [Trait("Category", "Slow")]
     public void A_gliding_camera_is_drawn_straight_until_it_settles()
