@@ -165,56 +165,43 @@ public static class GameplayFigures
         if (renderer.UseEdgeFilter && renderer.UseStillLayer)
         {
             // The same frames with every thing drawn anew each frame: what keeping the still picture saves.
-            var kept = new List<double>();
-            var redrawn = new List<double>();
-            for (int round = 0; round < 4; round++)
-            {
-                renderer.UseStillLayer = false;
-                for (int i = 0; i < 5; i++) frame();
-                redrawn.Add(QuickRun.MedianFrameMs(frame, 1, 30));
-                renderer.UseStillLayer = true;
-                for (int i = 0; i < 5; i++) frame();
-                kept.Add(QuickRun.MedianFrameMs(frame, 1, 30));
-            }
-            double k = QuickRun.Median(kept), n = QuickRun.Median(redrawn);
+            var (k, n) = OnAgainstOff(frame, on => renderer.UseStillLayer = on);
             Console.WriteLine($"{name}-drawn-ms-without-still-layer {n:0.00}");
             Console.WriteLine($"{name}-still-layer-share {(n - k) / n:0.00}");
             Console.WriteLine($"{name}-still-layer-in-use {(renderer.Scene.LastUsedStillLayer ? "yes" : "no")}, rebuilt {renderer.Scene.StillLayerBuilds} times");
 
             // The same frames with the whole window filtered each frame: what filtering only around what moves saves.
-            var around = new List<double>();
-            var whole = new List<double>();
-            for (int round = 0; round < 4; round++)
-            {
-                renderer.KeepFilteredStill = false;
-                for (int i = 0; i < 5; i++) frame();
-                whole.Add(QuickRun.MedianFrameMs(frame, 1, 30));
-                renderer.KeepFilteredStill = true;
-                for (int i = 0; i < 5; i++) frame();
-                around.Add(QuickRun.MedianFrameMs(frame, 1, 30));
-            }
-            double a = QuickRun.Median(around), w = QuickRun.Median(whole);
+            var (a, w) = OnAgainstOff(frame, on => renderer.KeepFilteredStill = on);
             Console.WriteLine($"{name}-drawn-ms-filtering-whole-window {w:0.00}");
             Console.WriteLine($"{name}-filtering-around-moving-share {(w - a) / w:0.00}");
         }
         if (renderer.UseEdgeFilter)
         {
             // The same frames with the scene drawn straight into the window: what the anti-aliasing pass costs.
-            var filtered = new List<double>();
-            var straight = new List<double>();
-            for (int round = 0; round < 4; round++)
-            {
-                renderer.UseEdgeFilter = false;
-                for (int i = 0; i < 5; i++) frame();
-                straight.Add(QuickRun.MedianFrameMs(frame, 1, 30));
-                renderer.UseEdgeFilter = true;
-                for (int i = 0; i < 5; i++) frame();
-                filtered.Add(QuickRun.MedianFrameMs(frame, 1, 30));
-            }
-            double f = QuickRun.Median(filtered), s = QuickRun.Median(straight);
+            var (f, s) = OnAgainstOff(frame, on => renderer.UseEdgeFilter = on);
             Console.WriteLine($"{name}-drawn-ms-without-edge-filter {s:0.00}");
             Console.WriteLine($"{name}-edge-filter-share {(f - s) / f:0.00}");
         }
+    }
+
+    /// <summary>
+    /// Median frame times with a switch on and off, in four alternating rounds (off first) of 30 frames, each after
+    /// 5 frames to settle; the switch is left on.
+    /// </summary>
+    private static (double On, double Off) OnAgainstOff(Action frame, Action<bool> set)
+    {
+        var on = new List<double>();
+        var off = new List<double>();
+        for (int round = 0; round < 4; round++)
+        {
+            set(false);
+            for (int i = 0; i < 5; i++) frame();
+            off.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+            set(true);
+            for (int i = 0; i < 5; i++) frame();
+            on.Add(QuickRun.MedianFrameMs(frame, 1, 30));
+        }
+        return (QuickRun.Median(on), QuickRun.Median(off));
     }
 
     /// <summary>
