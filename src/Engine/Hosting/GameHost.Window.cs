@@ -16,6 +16,8 @@ public sealed partial class GameHost
         get => _window;
         set
         {
+            // The window being taken away (a backend about to close it) is still there: take its last place now.
+            if (_window is not null && !ReferenceEquals(_window, value) && _windowSystem is { HasRun: true }) _windowSystem.Follow(_window);
             _window = value;
             if (value is null) return;
             if (_windowSystem is null)

@@ -5,7 +5,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The desktop window's own keys and memory: F11 or Alt+Enter switch full screen on and off, and the window's place
-/// out of full screen is followed every frame, so the host can store it when the run ends.
+/// out of full screen is followed, so the host can store it when the run ends. Asking a window where it is can cost a
+/// round trip to the window system (on X11 it does, ~0.1 ms): the place is looked at a few times a second, and always
+/// just before full screen is switched, when the window is taken away and when the host ends.
 /// </summary>
 internal sealed class WindowSystem : IFrameSystem
 {
@@ -34,13 +36,20 @@ internal sealed class WindowSystem : IFrameSystem
             Follow(window);
             window.SetFullscreen(!window.IsFullscreen);
             Log.Info(window.IsFullscreen ? "Full screen" : "Windowed");
+            Follow(window);
         }
-        Follow(window);
+        else if (++_framesSinceFollow >= FollowEveryFrames) Follow(window);
     }
+
+    /// <summary>Frames between two looks at the window's place (a quarter of a second at 60 frames a second).</summary>
+    internal const int FollowEveryFrames = 15;
+
+    private int _framesSinceFollow;
 
     /// <summary>Takes the window's place now, unless it is full screen (then the place it will come back to stays).</summary>
     public void Follow(IGameWindow window)
     {
+        _framesSinceFollow = 0;
         LastFullscreen = window.IsFullscreen;
         if (!LastFullscreen) LastWindowed = window.Bounds;
     }

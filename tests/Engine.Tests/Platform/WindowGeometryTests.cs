@@ -24,7 +24,17 @@ public class WindowGeometryTests
         public bool IsFullscreen { get; private set; }
         public int FullscreenSwitches { get; private set; }
 
-        public WindowBounds Bounds => IsFullscreen ? Monitors.First(m => m.OverlapArea(_windowed) > 0) : _windowed;
+        public WindowBounds Bounds
+        {
+            get
+            {
+                BoundsReads++;
+                return IsFullscreen ? Monitors.First(m => m.OverlapArea(_windowed) > 0) : _windowed;
+            }
+        }
+
+        /// <summary>Times the window was asked where it is (a round trip to the window system on some platforms).</summary>
+        public int BoundsReads { get; private set; }
 
         public void SetFullscreen(bool fullscreen)
         {
@@ -106,6 +116,29 @@ public class WindowGeometryTests
         Assert.True(again.IsFullscreen);
         again.SetFullscreen(false);
         Assert.Equal(new WindowBounds(2100, 120, 800, 600), again.Bounds);
+    }
+
+    [Fact]
+    public void The_place_is_looked_at_a_few_times_a_second_and_taken_last_when_the_window_is_taken_away()
+    {
+        using var temp = new TempFolder();
+        using (var host = NewHost(temp.Path))
+        {
+            var window = new StandInWindow(Desk);
+            host.Window = window;
+            int before = window.BoundsReads;
+            host.Run(60);
+            // A second at 60 frames a second: four looks, not sixty.
+            Assert.InRange(window.BoundsReads - before, 3, 5);
+
+            // Moved, and the window taken away by its backend one frame later, before the next look.
+            window.SetBounds(new WindowBounds(300, 200, 640, 480));
+            host.Step();
+            host.Window = null;
+            host.Quit();
+        }
+        using var next = NewHost(temp.Path);
+        Assert.Equal(new WindowGeometry(640, 480, 300, 200, Fullscreen: false), next.StoredWindowGeometry);
     }
 
     [Fact]
