@@ -301,19 +301,13 @@ public class WindowedStillLayerTests
         using (window)
         {
             Skip.IfNot(window.Renderer!.UseEdgeFilter, "the edge filter's shader did not compile here");
-            for (int i = 0; i < 10; i++) host.Step(1f / 60f);
-            int builds = window.Renderer.Scene.StillLayerBuilds;
-            for (int i = 0; i < 5; i++) host.Step(1f / 60f);
-            Assert.Equal(builds, window.Renderer.Scene.StillLayerBuilds);
-            Assert.True(window.Renderer.Scene.LastUsedStillLayer);
+            int builds = SettleStill(window, () => host.Step(1f / 60f));
 
             // The cup turns red: the very next frame shows it, and the still picture is drawn anew for it.
             table.Cup.SharedMaterial.Color = new Color(1f, 0f, 0f);
             var shot = Shoot(window.Renderer, dir.File("red.png"), keepStill: true);
-            var at = table.Camera.WorldToScreenPoint(table.Cup.Transform.Position + new Vector3(0f, 0.3f, -0.45f));
-            int o = ((shot.Height - 1 - (int)at.Y) * shot.Width + (int)at.X) * 4;
-            Assert.True(shot.Rgba[o] > 120 && shot.Rgba[o + 1] < 60 && shot.Rgba[o + 2] < 60,
-                $"the cup's front at ({(int)at.X}, {(int)at.Y}) is ({shot.Rgba[o]}, {shot.Rgba[o + 1]}, {shot.Rgba[o + 2]}), not red");
+            var front = Pixel(shot, table.Camera, table.Cup.Transform.Position + new Vector3(0f, 0.3f, -0.45f));
+            Assert.True(front.R > 120 && front.G < 60 && front.B < 60, $"the cup's front is ({front}), not red");
 
             // Once it has stayed red a few frames it goes back into the still picture, and still looks red.
             for (int i = 0; i < 6; i++) host.Step(1f / 60f);
@@ -364,6 +358,20 @@ public class WindowedStillLayerTests
         return blobs;
     }
 
+    /// <summary>
+    /// Steps until the still picture has settled, then five frames more in which it must be copied in and not drawn
+    /// anew; returns how many times it was drawn so far.
+    /// </summary>
+    private static int SettleStill(RaylibHost window, Action step)
+    {
+        for (int i = 0; i < 10; i++) step();
+        int builds = window.Renderer!.Scene.StillLayerBuilds;
+        for (int i = 0; i < 5; i++) step();
+        Assert.Equal(builds, window.Renderer.Scene.StillLayerBuilds);
+        Assert.True(window.Renderer.Scene.LastUsedStillLayer, "the still picture is copied in");
+        return builds;
+    }
+
     private static (byte R, byte G, byte B) Pixel(PngImage shot, Camera camera, Vector3 world)
     {
         var at = camera.WorldToScreenPoint(world);
@@ -396,11 +404,7 @@ public class WindowedStillLayerTests
                 if (listedEachFrame) milk.SetBlobs(blobs);
                 host.Step(1f / 60f);
             }
-            for (int i = 0; i < 10; i++) Step();
-            int builds = window.Renderer.Scene.StillLayerBuilds;
-            for (int i = 0; i < 5; i++) Step();
-            Assert.Equal(builds, window.Renderer.Scene.StillLayerBuilds);
-            Assert.True(window.Renderer.Scene.LastUsedStillLayer, "the still pool is copied in");
+            int builds = SettleStill(window, Step);
 
             var empty = new Vector3(0f, 0.01f, -1.7f);
             var before = Shoot(window.Renderer, dir.File("before.png"), keepStill: true);
