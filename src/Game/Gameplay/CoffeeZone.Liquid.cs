@@ -130,6 +130,9 @@ public partial class CoffeeZone
 
     private DropListing m_listedDrops, m_listedSpills;
 
+    /// <summary>Whether <paramref name="drop"/> has a colour to give its liquid: the first such drop of a container does.</summary>
+    private static bool ShowsColour(MilkSphere drop) => drop.m_mesh && drop.m_mesh.SharedMaterial is not null;
+
     private void ListDrops(Transform container, float opacity, ref DropListing listed)
     {
         var liquid = container.GameObject.GetComponent<LiquidRenderer>();
@@ -145,7 +148,7 @@ public partial class CoffeeZone
                 Transform child = container.GetChild(i);
                 if (!child.GameObject.ActiveSelf) continue;
                 var drop = child.GameObject.GetComponent<MilkSphere>();
-                if (drop is null || !drop.m_mesh || drop.m_mesh.SharedMaterial is null) continue;
+                if (drop is null || !ShowsColour(drop)) continue;
                 liquid.Color = drop.m_mesh.SharedMaterial.Color;
                 break;
             }
@@ -164,7 +167,7 @@ public partial class CoffeeZone
             if (drop is null) continue;
             float f = drop.m_pathFraction;
             AddStroke(liquid, new LiquidBlob(child.Position, DropRadius(drop, false) * TaperRadius(f), TaperDensity(f)), f);
-            if (!colored && drop.m_mesh && drop.m_mesh.SharedMaterial is not null)
+            if (!colored && ShowsColour(drop))
             {
                 liquid.Color = drop.m_mesh.SharedMaterial.Color;
                 colored = true;
