@@ -24,6 +24,14 @@ public static class CommandLine
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
         ArgumentNullException.ThrowIfNull(args);
+        // A player's start (a launcher, a double click) gives no arguments: that is the defaults, and building the
+        // parser only to learn so costs its first use (~20 ms of the way to the first frame).
+        if (args.Count == 0)
+        {
+            options = new LaunchOptions();
+            error = null;
+            return true;
+        }
         string[] given = args.Select(a => a ?? string.Empty).ToArray();
         var grammar = new Grammar(given);
         ParseResult result = grammar.Root.Parse(given, ParserSettings);

@@ -9,6 +9,9 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse([], out var o, out string error), error);
         Assert.Equal(new LaunchOptions(), o);
+        // No arguments skip the parser: what it gives for an option that changes nothing else must be those same defaults.
+        Assert.True(CommandLine.TryParse(["--data-dir", "/tmp/d"], out var parsed, out error), error);
+        Assert.Equal(o, parsed with { DataDirectory = null });
     }
 
     [Fact]
