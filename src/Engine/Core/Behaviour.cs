@@ -20,8 +20,13 @@ public abstract class Behaviour : Component
     internal bool Started;
     /// <summary>True between the OnEnable and OnDisable calls the world made.</summary>
     internal bool Live;
-    internal int UpdateSlot = -1;
+    /// <summary>Where the world keeps this behaviour in its update and late-update lists; -1 when it is in neither.</summary>
+    internal int UpdateSlot = -1, LateUpdateSlot = -1;
     internal int RoutineCount;
+    // Which per-frame hooks the type overrides: looked up once, not per behaviour per frame.
+    private readonly HookTable _hooks;
+
+    protected Behaviour() => _hooks = HookTable.For(GetType());
 
     /// <summary>Whether the behaviour runs. Switching it calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
     public bool Enabled
@@ -37,6 +42,29 @@ public abstract class Behaviour : Component
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
+
+    private bool _updatesEachFrame = true;
+
+    /// <summary>
+    /// Whether the world calls <see cref="Update"/> every frame (on by default). A behaviour with nothing to do for a
+    /// while, such as one drop at rest among thousands, switches it off, and on again when it has work: the world then
+    /// does not visit it at all. Unlike <see cref="Enabled"/> this sends no OnEnable or OnDisable, stops no routine and
+    /// leaves <see cref="LateUpdate"/> alone. Switched on again, it is updated from the next update pass, after the
+    /// behaviours already updating.
+    /// </summary>
+    protected bool UpdatesEachFrame
+    {
+        get => _updatesEachFrame;
+        set
+        {
+            if (_updatesEachFrame == value) return;
+            _updatesEachFrame = value;
+            if (Live) World.Current.RefreshUpdating(this);
+        }
+    }
+
+    /// <summary>Whether a live behaviour belongs in the world's update list.</summary>
+    internal bool UpdatesNow => WantsUpdate && _updatesEachFrame;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -64,8 +92,8 @@ public abstract class Behaviour : Component
     internal void CallReceiveMessage(string method, object? argument) => ReceiveMessage(method, argument);
 
     /// <summary>Overridden by behaviours that want <see cref="Update"/>; the world skips the call otherwise.</summary>
-    internal bool WantsUpdate => HookTable.For(GetType()).Update;
-    internal bool WantsLateUpdate => HookTable.For(GetType()).LateUpdate;
+    internal bool WantsUpdate => _hooks.Update;
+    internal bool WantsLateUpdate => _hooks.LateUpdate;
 
     /// <summary>Starts a routine owned by this behaviour. It runs to its first wait at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)

@@ -66,6 +66,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Routines running now.</summary>
     public int RoutineCount => _world.Routines.Count;
 
+    /// <summary>Behaviours updated each frame now (those at rest with their updates switched off are not).</summary>
+    public int UpdatingCount => _world.UpdatingCount;
+
     /// <summary>Registers a system to run at the given phases, in order of registration.</summary>
     public void AddSystem(IFrameSystem system, params FramePhase[] phases)
     {

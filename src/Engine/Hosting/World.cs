@@ -29,8 +29,11 @@ internal sealed class World
     public DelayedCalls DelayedCalls { get; } = new();
 
     private readonly List<Transform> _roots = new(256);
-    private readonly List<Behaviour?> _live = new(1024);
-    private int _liveHoles;
+    // The live behaviours with an Update, and those with a LateUpdate, each in the order they went live. A behaviour
+    // that leaves leaves a hole, closed after the late updates, so the lists never shift under a running pass.
+    private readonly List<Behaviour?> _updating = new(1024);
+    private readonly List<Behaviour?> _lateUpdating = new(256);
+    private int _updatingHoles, _lateUpdatingHoles;
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<Behaviour> _startBatch = new(64);
     private readonly List<Behaviour> _deferred = new(64);
@@ -116,10 +119,15 @@ internal sealed class World
         if (shouldLive)
         {
             b.Live = true;
-            if (b.WantsUpdate || b.WantsLateUpdate)
+            if (b.UpdatesNow)
             {
-                b.UpdateSlot = _live.Count;
-                _live.Add(b);
+                b.UpdateSlot = _updating.Count;
+                _updating.Add(b);
+            }
+            if (b.WantsLateUpdate)
+            {
+                b.LateUpdateSlot = _lateUpdating.Count;
+                _lateUpdating.Add(b);
             }
             if (!b.Started) _pendingStart.Add(b);
             Call(b, static x => x.CallOnEnable());
@@ -129,12 +137,39 @@ internal sealed class World
             b.Live = false;
             if (b.UpdateSlot >= 0)
             {
-                _live[b.UpdateSlot] = null;
+                _updating[b.UpdateSlot] = null;
                 b.UpdateSlot = -1;
-                _liveHoles++;
+                _updatingHoles++;
+            }
+            if (b.LateUpdateSlot >= 0)
+            {
+                _lateUpdating[b.LateUpdateSlot] = null;
+                b.LateUpdateSlot = -1;
+                _lateUpdatingHoles++;
             }
             Routines.StopAll(b);
             Call(b, static x => x.CallOnDisable());
+        }
+    }
+
+    /// <summary>Behaviours the world calls Update on each frame.</summary>
+    public int UpdatingCount => _updating.Count - _updatingHoles;
+
+    /// <summary>Puts a live behaviour into the update list or takes it out, after it switched its per-frame updates.</summary>
+    internal void RefreshUpdating(Behaviour b)
+    {
+        bool wanted = b.Live && b.UpdatesNow;
+        if (wanted == b.UpdateSlot >= 0) return;
+        if (wanted)
+        {
+            b.UpdateSlot = _updating.Count;
+            _updating.Add(b);
+        }
+        else
+        {
+            _updating[b.UpdateSlot] = null;
+            b.UpdateSlot = -1;
+            _updatingHoles++;
         }
     }
 
@@ -185,12 +220,12 @@ internal sealed class World
 
     public void RunUpdates()
     {
-        var live = _live;
+        var live = _updating;
         int count = live.Count;
         for (int i = 0; i < count; i++)
         {
             var b = live[i];
-            if (b is null || !b.Started || !b.WantsUpdate) continue;
+            if (b is null || !b.Started) continue;
             try { b.CallUpdate(); }
             catch (GameCodeException) { throw; }
             catch (Exception ex) { Log.Exception(ex); ReportError(ex); }
@@ -199,32 +234,34 @@ internal sealed class World
 
     public void RunLateUpdates()
     {
-        var live = _live;
+        var live = _lateUpdating;
         int count = live.Count;
         for (int i = 0; i < count; i++)
         {
             var b = live[i];
-            if (b is null || !b.Started || !b.WantsLateUpdate) continue;
+            if (b is null || !b.Started) continue;
             try { b.CallLateUpdate(); }
             catch (GameCodeException) { throw; }
             catch (Exception ex) { Log.Exception(ex); ReportError(ex); }
         }
-        CompactLive();
+        if (_updatingHoles > 0) _updatingHoles = Compact(_updating, late: false);
+        if (_lateUpdatingHoles > 0) _lateUpdatingHoles = Compact(_lateUpdating, late: true);
     }
 
-    private void CompactLive()
+    /// <summary>Closes the holes in one of the update lists, keeping its order; returns the holes left (none).</summary>
+    private static int Compact(List<Behaviour?> list, bool late)
     {
-        if (_liveHoles == 0) return;
         int w = 0;
-        for (int r = 0; r < _live.Count; r++)
+        for (int r = 0; r < list.Count; r++)
         {
-            var b = _live[r];
+            var b = list[r];
             if (b is null) continue;
-            b.UpdateSlot = w;
-            _live[w++] = b;
+            if (late) b.LateUpdateSlot = w;
+            else b.UpdateSlot = w;
+            list[w++] = b;
         }
-        _live.RemoveRange(w, _live.Count - w);
-        _liveHoles = 0;
+        list.RemoveRange(w, list.Count - w);
+        return 0;
     }
 
     /// <summary>Sends a notification to every live behaviour, in update order.</summary>

@@ -8,7 +8,8 @@ namespace Velkor;
 /// <summary>
 /// A drop of milk or chocolate on the coffee. It grows in along its slow-scale curve when it lands and, when its zone
 /// is finished, bounces along its bounce curve and goes away. Both animations run in <see cref="Update"/> on the
-/// sphere's own clock (no routine per drop), and a drop that goes away returns to its level's pool.
+/// sphere's own clock (no routine per drop), and a drop that goes away returns to its level's pool. A drop at rest
+/// takes no updates: a full cup holds thousands of them.
 /// </summary>
 public class MilkSphere : Behaviour
 {
@@ -40,6 +41,7 @@ public class MilkSphere : Behaviour
 
     protected override void Awake()
     {
+        UpdatesEachFrame = m_phase != Phase.Idle;
         if (!m_mesh) m_mesh = GetComponent<Renderer>();
         // Each drop tints its own material; keep it, since the reveal hands the drop a shared one for the flash.
         if (m_mesh) m_ownMaterial = m_mesh.Material;
@@ -66,7 +68,7 @@ public class MilkSphere : Behaviour
         Transform.LocalScale = s;
         t = 0f;
         tMax = m_slowScaleCurve?.EndTime ?? 0f;
-        m_phase = Phase.Growing;
+        SetPhase(Phase.Growing);
     }
 
     /// <summary>Cuts the growth short and bounces away; the drop leaves when the bounce curve ends.</summary>
@@ -75,7 +77,13 @@ public class MilkSphere : Behaviour
         StopAllCoroutines();
         t = 0f;
         tMax = m_bounceCurve?.EndTime ?? 0f;
-        m_phase = Phase.Bouncing;
+        SetPhase(Phase.Bouncing);
+    }
+
+    private void SetPhase(Phase phase)
+    {
+        m_phase = phase;
+        UpdatesEachFrame = phase != Phase.Idle;
     }
 
     protected override void Update()
@@ -83,14 +91,17 @@ public class MilkSphere : Behaviour
         switch (m_phase)
         {
             case Phase.Growing:
-                if (!ScaleAlong(m_slowScaleCurve)) m_phase = Phase.Idle;
+                if (!ScaleAlong(m_slowScaleCurve)) SetPhase(Phase.Idle);
                 break;
             case Phase.Bouncing:
                 if (!ScaleAlong(m_bounceCurve))
                 {
-                    m_phase = Phase.Idle;
+                    SetPhase(Phase.Idle);
                     Leave();
                 }
+                break;
+            default:
+                UpdatesEachFrame = false;
                 break;
         }
     }
@@ -98,24 +109,34 @@ public class MilkSphere : Behaviour
     /// <summary>Scales the sphere by <paramref name="curve"/> at the clock and moves the clock on; false once the curve is over.</summary>
     private bool ScaleAlong(AnimationCurve curve)
     {
-        if (t >= tMax) return false;
-        float k = curve.Evaluate(t) * m_targetScale;
-        s = new Vector3(k, k, k);
-        Transform.LocalScale = s;
+        if (t >= tMax)
+        {
+            // The last frame fell short of the curve's end: the drop comes to rest at the end's size, not near it.
+            SetScale(curve?.Evaluate(tMax) ?? 1f);
+            return false;
+        }
+        SetScale(curve.Evaluate(t));
         t += Time.DeltaTime;
         return true;
+    }
+
+    private void SetScale(float k)
+    {
+        k *= m_targetScale;
+        s = new Vector3(k, k, k);
+        Transform.LocalScale = s;
     }
 
     /// <summary>Readies a drop handed out again by the pool.</summary>
     internal void ResetForReuse()
     {
-        m_phase = Phase.Idle;
+        SetPhase(Phase.Idle);
         t = tMax = 0f;
         m_pathFraction = 0f;
         if (m_mesh && m_ownMaterial is not null) m_mesh.Material = m_ownMaterial;
     }
 
-    internal void Stop() => m_phase = Phase.Idle;
+    internal void Stop() => SetPhase(Phase.Idle);
 
     private void Leave()
     {

@@ -191,6 +191,32 @@ public class FillStepTests
         Assert.True(f.Controller.m_looseMilkEmission.Enabled || f.Shake.Count > 0);
     }
 
+    [Fact]
+    public void Drops_at_rest_take_no_updates_until_they_bounce_away()
+    {
+        using var f = Ready(null,
+            new ZoneSpec(Step.FillMilk) { Duration = 0.5f, LooseWindows = new[] { new Vector2(0f, 1f) } }, new ZoneSpec(Step.PourMilk));
+        CoffeeZone zone = f.Zone(0);
+        int updating = f.Host.UpdatingCount;
+        f.Press();
+        f.StepUntil(() => zone.BadSphereContainer.ChildCount > 2, 120, "the first drops");
+        // The drops that just landed are growing in.
+        Assert.True(f.Host.UpdatingCount > updating, $"{f.Host.UpdatingCount} updating while drops grow, {updating} before");
+        f.StepUntil(() => f.Controller.m_currentZoneIndex == 1);
+        f.Step(90);
+        MilkSphere[] resting = Children(zone.BadSphereContainer);
+        Assert.InRange(resting.Length, 29, 31);
+        // Grown to their size, they rest, out of the world's update list: bouncing puts every one of them back in.
+        Assert.All(resting, s => Assert.Equal(zone.m_sphereSize, s.Transform.LocalScale.X, 5));
+        int atRest = f.Host.UpdatingCount;
+        foreach (var s in resting) s.Bounce();
+        Assert.Equal(atRest + resting.Length, f.Host.UpdatingCount);
+        f.Step(60);
+        // Bounced away and back in the pool.
+        Assert.Equal(0, zone.BadSphereContainer.ChildCount);
+        Assert.All(resting, s => Assert.False(s.GameObject.ActiveInHierarchy));
+    }
+
     private static MilkSphere[] Children(Transform container)
     {
         var list = new List<MilkSphere>();
