@@ -18,6 +18,10 @@ public sealed class MeshCollider : Collider
     private int[] _triangles = Array.Empty<int>();
     private Vector2[]? _uv;
     private Vector3[] _world = Array.Empty<Vector3>();
+    // Rays look through a tree of the world triangles once there are enough of them to be worth it.
+    private const int TreeFromTriangles = 32;
+    private TriangleTree? _tree;
+    private bool _treeStale = true;
 
     /// <summary>
     /// The mesh whose triangles (every sub-mesh) make the surface. Edits to the mesh are picked up
@@ -117,6 +121,7 @@ public sealed class MeshCollider : Collider
     {
         var local = _local;
         var world = _world;
+        _treeStale = true;
         if (local.Length == 0) return new Bounds(new Vector3(m.M41, m.M42, m.M43), Vector3.Zero);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
@@ -133,14 +138,19 @@ public sealed class MeshCollider : Collider
     internal override bool RaycastShape(Vector3 o, Vector3 d, float maxDistance, ref RaycastHit hit)
     {
         var w = _world; var tris = _triangles;
-        float best = maxDistance;
-        int bestTri = -1; float bu = 0f, bv = 0f;
-        for (int i = 0; i < tris.Length; i += 3)
+        int bestTri;
+        float best, bu, bv;
+        if (tris.Length / 3 >= TreeFromTriangles)
         {
-            if (!ShapeMath.RayTriangle(o, d, w[tris[i]], w[tris[i + 1]], w[tris[i + 2]], out float t, out float u, out float v)) continue;
-            if (t > best || (t == best && bestTri >= 0)) continue;
-            best = t; bestTri = i / 3; bu = u; bv = v;
+            _tree ??= new TriangleTree();
+            if (_treeStale)
+            {
+                _tree.Build(w, tris);
+                _treeStale = false;
+            }
+            bestTri = _tree.Raycast(w, tris, o, d, maxDistance, out best, out bu, out bv);
         }
+        else bestTri = RaycastEveryTriangle(o, d, maxDistance, out best, out bu, out bv);
         if (bestTri < 0) return false;
         var a = w[tris[bestTri * 3]]; var b = w[tris[bestTri * 3 + 1]]; var c = w[tris[bestTri * 3 + 2]];
         var n = FaceNormal(a, b, c, d);
@@ -150,6 +160,22 @@ public sealed class MeshCollider : Collider
         hit.Collider = this;
         FillTriangle(ref hit, bestTri, new Vector3(1f - bu - bv, bu, bv));
         return true;
+    }
+
+    /// <summary>The nearest triangle the ray hits, looking at every one (the tree's answers are the same).</summary>
+    internal int RaycastEveryTriangle(Vector3 o, Vector3 d, float maxDistance, out float best, out float bu, out float bv)
+    {
+        var w = _world; var tris = _triangles;
+        best = maxDistance;
+        bu = bv = 0f;
+        int bestTri = -1;
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            if (!ShapeMath.RayTriangle(o, d, w[tris[i]], w[tris[i + 1]], w[tris[i + 2]], out float t, out float u, out float v)) continue;
+            if (t > best || (t == best && bestTri >= 0)) continue;
+            best = t; bestTri = i / 3; bu = u; bv = v;
+        }
+        return bestTri;
     }
 
     internal override bool SphereCastShape(Vector3 o, float r, Vector3 d, float maxDistance, ref RaycastHit hit)
