@@ -2,6 +2,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Storage;
+using Engine.Platform;
 using AdsManagement;
 using Velkor;
 using Velkor.Content.Levels;
@@ -120,11 +122,12 @@ public static class CremaApp
         return host;
     }
 
-    private static GameHost NewHost(LaunchOptions options, bool headless) => new(new GameHostOptions
+    private static GameHost NewHost(LaunchOptions options, bool headless, string dataDirectory = null, PreferenceStore preferences = null) => new(new GameHostOptions
     {
         Headless = headless,
-        DataDirectory = options.DataDirectory,
+        DataDirectory = dataDirectory ?? options.DataDirectory,
         Seed = options.Seed,
+        Preferences = preferences,
     });
 
     private static bool IsGame(LaunchOptions options) => !options.UiGallery && !options.Demo;
@@ -194,34 +197,56 @@ public static class CremaApp
 
     private static int RunWindowed(LaunchOptions options, AdProvider? ads, Task<string> displayLook)
     {
-        var host = NewHost(options, headless: false);
+        // The window comes back where the player left it, unless a size was asked for: the preferences are read here
+        // for that, and handed to the host. The host is made on a worker while the window opens on this thread (none
+        // of it needs the window, and making it runs a good deal of code for the first time), and the content is
+        // read after it on the same worker; the window's first frame waits for both.
+        string data = null;
+        PreferenceStore preferences = null;
+        WindowGeometry? kept = null;
+        if (!options.WindowSizeGiven)
+        {
+            data = DataFolder.Prepare(options.DataDirectory);
+            preferences = new PreferenceStore(Path.Combine(data, PreferenceStore.DefaultFileName));
+            kept = WindowGeometry.Read(preferences);
+        }
+        var making = Task.Run(() => NewHost(options, headless: false, data, preferences));
+        Task reading = making.ContinueWith(made =>
+        {
+            made.GetAwaiter().GetResult();
+            if (IsGame(options)) StartGame(options, ads, startContentWork: false);
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         try
         {
-            // The content is read on a worker while the window opens on this thread; the window's first frame waits
-            // for it. A broken file is named as such with or without a display: with none, the reading is waited
-            // for before saying so, and the host has not stepped, so nothing of the data folder is touched.
-            Task reading = IsGame(options) ? Task.Run(() => StartGame(options, ads, startContentWork: false)) : Task.CompletedTask;
+            // A broken file is named as such with or without a display: with none, the reading is waited for before
+            // saying so. The host has not stepped, so nothing is saved.
             string noDisplay = displayLook is not null ? displayLook.GetAwaiter().GetResult() : DisplayProbe.Problem();
             if (noDisplay != null)
             {
                 reading.GetAwaiter().GetResult();
                 throw new WindowUnavailableException(noDisplay);
             }
-            return RunWindow(host, options, reading);
+            return RunWindow(making, kept, options, reading);
         }
         catch
         {
-            host.Dispose();
+            // The run ended before its host did: let it go once it is made (making it may be what failed).
+            Made(making)?.Dispose();
             throw;
         }
     }
 
-    private static int RunWindow(GameHost host, LaunchOptions options, Task reading)
+    /// <summary>The host once it is made, or null when making it failed (that failure is the caller's to report).</summary>
+    private static GameHost Made(Task<GameHost> making)
     {
-        using var stop = new QuitOnSignal(host);
-        // The window comes back where the player left it, unless a size was asked for.
-        var kept = options.WindowSizeGiven ? null : host.StoredWindowGeometry;
-        using var window = new RaylibHost(host, new RaylibHostOptions
+        try { return making.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
+    }
+
+    private static int RunWindow(Task<GameHost> making, WindowGeometry? kept, LaunchOptions options, Task reading)
+    {
+        using var stop = new QuitOnSignal(making);
+        using var window = new RaylibHost(making, new RaylibHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -231,14 +256,15 @@ public static class CremaApp
             // Recording takes the place of the speakers: the file gets exactly what the mixer plays.
             Audio = options.AudioOutPath == null,
         });
-        using var recording = RecordAudio(host, options);
-        // The first scene is built on a worker while the window opens, once the content is read; a broken file
-        // stops the run here, before the first frame.
+        // The first scene is built on a worker while the window opens, once the host is made and the content read; a
+        // broken file stops the run here, before the first frame.
         window.Open(whileOpening: () =>
         {
             reading.GetAwaiter().GetResult();
-            LoadFirstScene(host, options, headless: false);
+            LoadFirstScene(making.Result, options, headless: false);
         });
+        var host = making.Result;
+        using var recording = RecordAudio(host, options);
         s_clock?.Mark("window open");
         if (kept is { } geometry)
         {
@@ -289,11 +315,16 @@ public static class CremaApp
     /// </summary>
     private sealed class QuitOnSignal : IDisposable
     {
-        private readonly GameHost _host;
+        private readonly Task<GameHost> _host;
         private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _registrations = new();
         private int _received;
 
-        public QuitOnSignal(GameHost host)
+        public QuitOnSignal(GameHost host) : this(Task.FromResult(host))
+        {
+        }
+
+        /// <summary>Listens from now on; a stop that comes while the host is still being made is passed on once it is there.</summary>
+        public QuitOnSignal(Task<GameHost> host)
         {
             _host = host;
             foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP, System.Runtime.InteropServices.PosixSignal.SIGINT })
@@ -307,7 +338,8 @@ public static class CremaApp
         {
             if (Interlocked.Increment(ref _received) > 1) return;
             context.Cancel = true;
-            _host.RequestQuit();
+            _host.ContinueWith(static made => made.Result.RequestQuit(), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
 
         public void Dispose()

@@ -43,7 +43,8 @@ public sealed class StartupClock
 
     public bool Reported => _reported;
 
-    public void Mark(string name) => _marks.Add((name, ElapsedMs));
+    /// <summary>Notes the moment <paramref name="name"/> happened; the process start is added when the line is written, so marking never waits for it.</summary>
+    public void Mark(string name) => _marks.Add((name, _sinceMain.Elapsed.TotalMilliseconds));
 
     /// <summary>Called after every frame until the report is written.</summary>
     public void AfterFrame(bool homeInteractive)
@@ -64,7 +65,8 @@ public sealed class StartupClock
     {
         var line = new System.Text.StringBuilder(LinePrefix);
         line.Append(System.Globalization.CultureInfo.InvariantCulture, $" runtime {RuntimeMs:0} ms");
-        foreach (var (name, ms) in _marks) line.Append(System.Globalization.CultureInfo.InvariantCulture, $", {name} {ms:0} ms");
+        double runtime = RuntimeMs;
+        foreach (var (name, ms) in _marks) line.Append(System.Globalization.CultureInfo.InvariantCulture, $", {name} {runtime + ms:0} ms");
         line.Append(" (from process start)");
         return line.ToString();
     }

@@ -14,7 +14,9 @@ public sealed class RaylibHost : IDisposable
     // A long hitch (a debugger break, a dragged window) must not become one giant simulation step.
     private const float MaxFrameTime = 0.1f;
 
-    private readonly GameHost _host;
+    // The host being made (on a worker, while the window opens) and, once it is there, the host itself.
+    private readonly Task<GameHost> _making;
+    private GameHost? _host;
     private readonly RaylibHostOptions _options;
     private bool _windowOpen;
     private bool _audioOpen;
@@ -24,15 +26,28 @@ public sealed class RaylibHost : IDisposable
     private int _screenshotCounter;
 
     public RaylibHost(GameHost host, RaylibHostOptions? options = null)
+        : this(Task.FromResult(host ?? throw new ArgumentNullException(nameof(host))), options)
+    {
+    }
+
+    /// <summary>
+    /// Runs a host that is still being made, on a worker while the window opens: making a host touches a good deal of
+    /// code for the first time, and none of it needs the window. <see cref="Open(Action?)"/> takes the host when it is
+    /// ready and throws whatever making it threw, after the window opened; the host stays the caller's to dispose.
+    /// </summary>
+    public RaylibHost(Task<GameHost> host, RaylibHostOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        _host = host;
+        _making = host;
+        if (host.IsCompletedSuccessfully) _host = host.Result;
         _options = options ?? new RaylibHostOptions();
         if (_options.Width <= 0 || _options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {_options.Width} x {_options.Height}.");
         if (_options.Frames is < 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Frames cannot be negative, got {_options.Frames}.");
     }
+
+    private GameHost Host => _host ?? throw new InvalidOperationException("The host is not there yet: the window opens first.");
 
     /// <summary>The renderer drawing the host's frames; null until <see cref="Open"/>.</summary>
     public RaylibRenderer? Renderer { get; private set; }
@@ -51,7 +66,8 @@ public sealed class RaylibHost : IDisposable
     /// screens, say) on a worker while the window and its GL context come up on this thread, with the UI already
     /// measuring text in the window's font. The host is the worker's alone until it has finished: nothing here touches
     /// it before. When the font cannot be read, <paramref name="whileOpening"/> runs on this thread once the window is
-    /// open (the built-in font needs it). Whatever it throws is thrown here, after the window opened.
+    /// open (the built-in font needs it). Whatever it throws is thrown here, after the window opened. A host still
+    /// being made is waited for on the worker first.
     /// </summary>
     public void Open(Action? whileOpening)
     {
@@ -61,13 +77,19 @@ public sealed class RaylibHost : IDisposable
         if (noDisplay != null) throw new WindowUnavailableException(noDisplay);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // The font is rasterised on a worker while the window and its GL context come up on this thread; the work
-        // given to run meanwhile starts as soon as the font measures.
-        var ui = _host.GetSystem<Engine.UI.UISystem>();
+        // given to run meanwhile starts as soon as the font measures and the host is there.
         var preparing = Task.Run(() => TextFont.Prepare());
         var measuring = preparing.ContinueWith(t =>
         {
             var font = TextFont.ForMeasuring(t.Result);
             if (font is null || whileOpening is null) return (Font: font, Ran: false);
+            Engine.UI.UISystem? ui;
+            try { ui = _making.GetAwaiter().GetResult().GetSystem<Engine.UI.UISystem>(); }
+            catch
+            {
+                font.Dispose();
+                throw;
+            }
             if (ui != null) ui.TextMeasurer = font;
             try { whileOpening(); }
             catch
@@ -90,6 +112,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         var (measured, ran) = measuring.GetAwaiter().GetResult();
+        _host = _making.GetAwaiter().GetResult();
         // The renderer makes whichever font comes out the UI's measurer.
         AttachToHost(measured is null ? TextFont.Upload(preparing.Result) : TextFont.UploadOrBuiltIn(measured));
         if (!ran) whileOpening?.Invoke();
@@ -124,14 +147,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Hands the renderer, input, window and audio output to the host.</summary>
     private void AttachToHost(TextFont font)
     {
-        Renderer = new RaylibRenderer(_host, font) { UseEdgeFilter = !_msaa && _options.EdgeFilter };
-        _host.Device = new RaylibInputDevice();
-        _host.Renderer = Renderer;
-        _host.Window = new RaylibWindow();
+        Renderer = new RaylibRenderer(Host, font) { UseEdgeFilter = !_msaa && _options.EdgeFilter };
+        Host.Device = new RaylibInputDevice();
+        Host.Renderer = Renderer;
+        Host.Window = new RaylibWindow();
         if (_audioOpen)
         {
             _audioOutput = new RaylibAudioOutput();
-            _host.Audio.Output = _audioOutput;
+            Host.Audio.Output = _audioOutput;
         }
         Log.Info($"Window {RL.GetScreenWidth()} x {RL.GetScreenHeight()}, {(_msaa ? "multisampling on" : Renderer.UseEdgeFilter ? "edge filter" : "no anti-aliasing")}, font: {Renderer.Font.Description}, audio: {(_audioOpen ? "on" : "silent")}");
     }
@@ -143,7 +166,7 @@ public sealed class RaylibHost : IDisposable
         int? budget = _options.Frames;
         bool capturedLast = false;
         double started = RL.GetTime();
-        while (!_host.IsQuitRequested && (budget == null || FramesRun < budget))
+        while (!Host.IsQuitRequested && (budget == null || FramesRun < budget))
         {
             if (RL.WindowShouldClose()) break;
             TrackFocus();
@@ -167,8 +190,8 @@ public sealed class RaylibHost : IDisposable
 
             float dt = RL.GetFrameTime();
             if (!(dt > 0f)) dt = 1f / Math.Max(1, _options.TargetFps);
-            _host.Step(Math.Min(dt, MaxFrameTime));
-            (_host.Device as RaylibInputDevice)?.ApplyCursor(_host.InputFrame);
+            Host.Step(Math.Min(dt, MaxFrameTime));
+            (Host.Device as RaylibInputDevice)?.ApplyCursor(Host.InputFrame);
             _audioOutput?.Update();
             FramesRun++;
             _options.AfterFrame?.Invoke();
@@ -185,7 +208,7 @@ public sealed class RaylibHost : IDisposable
         double seconds = RL.GetTime() - started;
         if (FramesRun > 0 && seconds > 0)
             Log.Info($"{FramesRun} frames in {seconds:0.00} s ({FramesRun / seconds:0.0} frames per second)");
-        _host.Quit();
+        Host.Quit();
     }
 
     private void TrackFocus()
@@ -196,8 +219,8 @@ public sealed class RaylibHost : IDisposable
         bool active = focused && !minimized;
         _focused = focused;
         _minimized = minimized;
-        if (wasActive && !active) _host.Pause();
-        else if (!wasActive && active) _host.Resume();
+        if (wasActive && !active) Host.Pause();
+        else if (!wasActive && active) Host.Resume();
     }
 
     private void OpenAudio()
@@ -234,7 +257,7 @@ public sealed class RaylibHost : IDisposable
         if (_windowOpen)
         {
             // The host keeps the place it last saw; nothing may ask a closed window where it is.
-            _host.Window = null;
+            if (_host is not null) _host.Window = null;
             RL.CloseWindow();
             _windowOpen = false;
         }

@@ -14,8 +14,11 @@ public sealed partial class GameHost
     /// <summary>The persistent data folder (full path), created on first use: <see cref="GameHostOptions.DataDirectory"/> or the system's convention.</summary>
     public string DataPath => _dataPath ??= DataFolder.Prepare(Options.DataDirectory);
 
-    /// <summary>The preferences store, kept in the data folder; read on first use and saved when the host quits or is disposed.</summary>
-    public PreferenceStore Preferences => _preferences ??= new PreferenceStore(Path.Combine(DataPath, PreferenceStore.DefaultFileName));
+    /// <summary>
+    /// The preferences store, kept in the data folder; read on first use (or handed over in the options) and saved when
+    /// the host quits or is disposed.
+    /// </summary>
+    public PreferenceStore Preferences => _preferences ??= Options.Preferences ?? new PreferenceStore(Path.Combine(DataPath, PreferenceStore.DefaultFileName));
 
     /// <summary>Audio sources' playback and the output they play through (silent until the backend sets a device output).</summary>
     public AudioSystem Audio

@@ -19,4 +19,10 @@ public sealed record GameHostOptions
 
     /// <summary>When true an exception from game code stops the frame and reaches the caller (tests want this).</summary>
     public bool Strict { get; init; }
+
+    /// <summary>
+    /// The preferences of <see cref="DataDirectory"/>, already read (to place the window before the host is made, say)
+    /// and handed over: the host keeps and saves this store. Null for the host to read the data folder's file itself.
+    /// </summary>
+    public Storage.PreferenceStore? Preferences { get; init; }
 }

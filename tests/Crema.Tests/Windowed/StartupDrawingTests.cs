@@ -90,6 +90,43 @@ public class StartupDrawingTests
     }
 
     [SkippableFact]
+    public void A_host_still_being_made_is_taken_when_ready_and_a_failure_to_make_it_comes_out_of_open()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var release = new ManualResetEventSlim();
+        Engine.Hosting.GameHost made = null;
+        var making = Task.Run(() =>
+        {
+            // Not ready until the window is on its way: the work given to it must wait for the host.
+            release.Wait(TimeSpan.FromSeconds(30));
+            return made = new Engine.Hosting.GameHost(new Engine.Hosting.GameHostOptions { Strict = true, Seed = 1, Headless = false });
+        });
+        using (var window = new RaylibHost(making, new RaylibHostOptions { Frames = 2, Msaa = false, EdgeFilter = false, Audio = false }))
+        {
+            Engine.Hosting.GameHost seen = null;
+            _ = Task.Delay(200).ContinueWith(_ => release.Set(), TaskScheduler.Default);
+            window.Open(whileOpening: () => seen = Engine.Hosting.GameHost.Current);
+            Assert.Same(made, seen);
+            Assert.Same(window.Renderer, made.Renderer);
+            Assert.NotNull(made.Window);
+            window.Run();
+            Assert.Equal(2, window.FramesRun);
+            Assert.True(made.IsQuitRequested);
+        }
+        made.Dispose();
+
+        var failing = Task.FromException<Engine.Hosting.GameHost>(new InvalidDataException("no host"));
+        using (var window = new RaylibHost(failing, new RaylibHostOptions { Frames = 1, Msaa = false, EdgeFilter = false, Audio = false }))
+        {
+            bool ran = false;
+            var thrown = Assert.Throws<InvalidDataException>(() => window.Open(whileOpening: () => ran = true));
+            Assert.Equal("no host", thrown.Message);
+            Assert.False(ran, "the work given to the window needs the host");
+            Assert.Null(window.Renderer);
+        }
+    }
+
+    [SkippableFact]
     public void A_world_with_nothing_to_draw_goes_out_without_the_edge_filter_and_one_with_a_mesh_goes_through_it()
     {
         using var window = TestWindow.Open(setUp: host =>

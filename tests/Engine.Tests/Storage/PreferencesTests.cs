@@ -231,6 +231,22 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void Preferences_read_before_the_host_are_the_ones_it_keeps_and_saves()
+    {
+        using var folder = new TempFolder();
+        using (var first = NewHost(folder)) first.Preferences.SetInt("window.width", 700);
+        // Read ahead of the host (as the window's place is), then handed over: the host reads no second copy.
+        var store = new PreferenceStore(PrefsFile(folder));
+        Assert.Equal(700, store.GetInt("window.width"));
+        var host = new GameHost(new GameHostOptions { Strict = true, Seed = 1, DataDirectory = folder.Path, Preferences = store });
+        Assert.Same(store, host.Preferences);
+        Preferences.SetInt("window.width", 800);
+        host.Quit();
+        using var next = NewHost(folder);
+        Assert.Equal(800, next.Preferences.GetInt("window.width"));
+    }
+
+    [Fact]
     public void A_host_that_never_touches_preferences_writes_nothing()
     {
         using var folder = new TempFolder();
