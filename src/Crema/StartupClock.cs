@@ -64,8 +64,8 @@ public sealed class StartupClock
     public string Describe()
     {
         var line = new System.Text.StringBuilder(LinePrefix);
-        line.Append(System.Globalization.CultureInfo.InvariantCulture, $" runtime {RuntimeMs:0} ms");
         double runtime = RuntimeMs;
+        line.Append(System.Globalization.CultureInfo.InvariantCulture, $" runtime {runtime:0} ms");
         foreach (var (name, ms) in _marks) line.Append(System.Globalization.CultureInfo.InvariantCulture, $", {name} {runtime + ms:0} ms");
         line.Append(" (from process start)");
         return line.ToString();

@@ -39,7 +39,6 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         _making = host;
-        if (host.IsCompletedSuccessfully) _host = host.Result;
         _options = options ?? new RaylibHostOptions();
         if (_options.Width <= 0 || _options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {_options.Width} x {_options.Height}.");
@@ -83,15 +82,13 @@ public sealed class RaylibHost : IDisposable
         {
             var font = TextFont.ForMeasuring(t.Result);
             if (font is null || whileOpening is null) return (Font: font, Ran: false);
-            Engine.UI.UISystem? ui;
-            try { ui = _making.GetAwaiter().GetResult().GetSystem<Engine.UI.UISystem>(); }
-            catch
+            Engine.UI.UISystem? ui = null;
+            try
             {
-                font.Dispose();
-                throw;
+                ui = _making.GetAwaiter().GetResult().GetSystem<Engine.UI.UISystem>();
+                if (ui != null) ui.TextMeasurer = font;
+                whileOpening();
             }
-            if (ui != null) ui.TextMeasurer = font;
-            try { whileOpening(); }
             catch
             {
                 if (ui != null) ui.TextMeasurer = null;

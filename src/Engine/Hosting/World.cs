@@ -119,34 +119,16 @@ internal sealed class World
         if (shouldLive)
         {
             b.Live = true;
-            if (b.UpdatesNow)
-            {
-                b.UpdateSlot = _updating.Count;
-                _updating.Add(b);
-            }
-            if (b.WantsLateUpdate)
-            {
-                b.LateUpdateSlot = _lateUpdating.Count;
-                _lateUpdating.Add(b);
-            }
+            RefreshUpdating(b);
+            if (b.WantsLateUpdate) Enlist(_lateUpdating, b, ref b.LateUpdateSlot);
             if (!b.Started) _pendingStart.Add(b);
             Call(b, static x => x.CallOnEnable());
         }
         else
         {
             b.Live = false;
-            if (b.UpdateSlot >= 0)
-            {
-                _updating[b.UpdateSlot] = null;
-                b.UpdateSlot = -1;
-                _updatingHoles++;
-            }
-            if (b.LateUpdateSlot >= 0)
-            {
-                _lateUpdating[b.LateUpdateSlot] = null;
-                b.LateUpdateSlot = -1;
-                _lateUpdatingHoles++;
-            }
+            RefreshUpdating(b);
+            if (b.LateUpdateSlot >= 0) Delist(_lateUpdating, ref b.LateUpdateSlot, ref _lateUpdatingHoles);
             Routines.StopAll(b);
             Call(b, static x => x.CallOnDisable());
         }
@@ -155,22 +137,27 @@ internal sealed class World
     /// <summary>Behaviours the world calls Update on each frame.</summary>
     public int UpdatingCount => _updating.Count - _updatingHoles;
 
-    /// <summary>Puts a live behaviour into the update list or takes it out, after it switched its per-frame updates.</summary>
+    /// <summary>Puts a behaviour into the update list or takes it out, as it goes live or not or switches its per-frame updates.</summary>
     internal void RefreshUpdating(Behaviour b)
     {
         bool wanted = b.Live && b.UpdatesNow;
         if (wanted == b.UpdateSlot >= 0) return;
-        if (wanted)
-        {
-            b.UpdateSlot = _updating.Count;
-            _updating.Add(b);
-        }
-        else
-        {
-            _updating[b.UpdateSlot] = null;
-            b.UpdateSlot = -1;
-            _updatingHoles++;
-        }
+        if (wanted) Enlist(_updating, b, ref b.UpdateSlot);
+        else Delist(_updating, ref b.UpdateSlot, ref _updatingHoles);
+    }
+
+    private static void Enlist(List<Behaviour?> list, Behaviour b, ref int slot)
+    {
+        slot = list.Count;
+        list.Add(b);
+    }
+
+    /// <summary>Leaves a hole where the behaviour was, so a pass running over the list does not shift.</summary>
+    private static void Delist(List<Behaviour?> list, ref int slot, ref int holes)
+    {
+        list[slot] = null;
+        slot = -1;
+        holes++;
     }
 
     /// <summary>Recomputes activity under <paramref name="go"/> and sends enable and disable calls where it changed.</summary>

@@ -100,9 +100,6 @@ public class MilkSphere : Behaviour
                     Leave();
                 }
                 break;
-            default:
-                UpdatesEachFrame = false;
-                break;
         }
     }
 

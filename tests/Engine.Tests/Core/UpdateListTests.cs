@@ -14,13 +14,13 @@ public class UpdateListTests
         public int Updates, LateUpdates, Disables, RoutineSteps;
         public Sleeper WakeInUpdate;
 
-        public bool Awake_ { get => UpdatesEachFrame; set => UpdatesEachFrame = value; }
+        public bool Updating { get => UpdatesEachFrame; set => UpdatesEachFrame = value; }
 
         protected override void Update()
         {
             Updates++;
             Log?.Add(GameObject.Name);
-            if (WakeInUpdate is { } other) other.Awake_ = true;
+            if (WakeInUpdate is { } other) other.Updating = true;
         }
 
         protected override void LateUpdate() => LateUpdates++;
@@ -42,6 +42,14 @@ public class UpdateListTests
         protected override void LateUpdate() => Log.Add("late " + GameObject.Name);
     }
 
+    /// <summary>Steps one frame and gives what was updated in it.</summary>
+    private static List<string> Frame(GameHost host, List<string> log)
+    {
+        log.Clear();
+        host.Step();
+        return log;
+    }
+
     private static Sleeper Make(string name, List<string> log) => new GameObject(name).AddComponent<Sleeper>().With(s => s.Log = log);
 
     [Fact]
@@ -52,7 +60,7 @@ public class UpdateListTests
         s.StartCoroutine(s.Tick());
         host.Step();
         int before = host.UpdatingCount;
-        s.Awake_ = false;
+        s.Updating = false;
         Assert.Equal(before - 1, host.UpdatingCount);
         int routine = s.RoutineSteps;
         host.Run(5);
@@ -62,7 +70,7 @@ public class UpdateListTests
         Assert.Equal(0, s.Disables);
         Assert.True(s.IsActiveAndEnabled);
 
-        s.Awake_ = true;
+        s.Updating = true;
         host.Run(2);
         Assert.Equal(3, s.Updates);
         Assert.Equal(before, host.UpdatingCount);
@@ -79,26 +87,18 @@ public class UpdateListTests
         host.Step();
         Assert.Equal(["a", "b", "c"], log);
 
-        a.Awake_ = false;
-        log.Clear();
-        host.Step();
-        Assert.Equal(["b", "c"], log);
+        a.Updating = false;
+        Assert.Equal(["b", "c"], Frame(host, log));
 
-        a.Awake_ = true;
-        log.Clear();
-        host.Step();
-        Assert.Equal(["b", "c", "a"], log);
+        a.Updating = true;
+        Assert.Equal(["b", "c", "a"], Frame(host, log));
 
         // Woken by c's update: the pass that is running does not reach it.
-        b.Awake_ = false;
+        b.Updating = false;
         c.WakeInUpdate = b;
-        log.Clear();
-        host.Step();
-        Assert.Equal(["c", "a"], log);
+        Assert.Equal(["c", "a"], Frame(host, log));
         c.WakeInUpdate = null;
-        log.Clear();
-        host.Step();
-        Assert.Equal(["c", "a", "b"], log);
+        Assert.Equal(["c", "a", "b"], Frame(host, log));
     }
 
     [Fact]
@@ -109,31 +109,23 @@ public class UpdateListTests
         var s = Make("s", log);
         var other = Make("other", log);
         host.Step();
-        s.Awake_ = false;
+        s.Updating = false;
         s.Enabled = false;
         s.Enabled = true;
-        log.Clear();
-        host.Step();
-        Assert.Equal(["other"], log);
+        Assert.Equal(["other"], Frame(host, log));
 
         // Switched on while disabled: nothing runs until it is enabled again.
         s.Enabled = false;
-        s.Awake_ = true;
-        log.Clear();
-        host.Step();
-        Assert.Equal(["other"], log);
+        s.Updating = true;
+        Assert.Equal(["other"], Frame(host, log));
         s.Enabled = true;
-        log.Clear();
-        host.Step();
-        Assert.Equal(["other", "s"], log);
+        Assert.Equal(["other", "s"], Frame(host, log));
 
         // Destroyed while at rest: it leaves, and everything else goes on as before.
-        s.Awake_ = false;
+        s.Updating = false;
         Object.Destroy(s.GameObject);
         host.Step();
-        log.Clear();
-        host.Step();
-        Assert.Equal(["other"], log);
+        Assert.Equal(["other"], Frame(host, log));
         Assert.Empty(host.Errors);
     }
 
@@ -151,25 +143,21 @@ public class UpdateListTests
         // Every third at rest, every fifth switched off outright, every seventh late one switched off.
         for (int i = 0; i < all.Count; i++)
         {
-            if (i % 3 == 0) all[i].Awake_ = false;
+            if (i % 3 == 0) all[i].Updating = false;
             if (i % 5 == 0) all[i].Enabled = false;
         }
         for (int i = 0; i < late.Count; i += 7) late[i].Enabled = false;
         host.Step();
-        log.Clear();
-        host.Step();
         var expected = all.Where((_, i) => i % 3 != 0 && i % 5 != 0).Select(s => s.GameObject.Name)
             .Concat(late.Where((_, i) => i % 7 != 0).Select(l => "late " + l.GameObject.Name));
-        Assert.Equal(expected, log);
-        Assert.Equal(all.Count(s => s.IsActiveAndEnabled && s.Awake_), host.UpdatingCount);
+        Assert.Equal(expected, Frame(host, log));
+        Assert.Equal(all.Count(s => s.IsActiveAndEnabled && s.Updating), host.UpdatingCount);
 
         // Back on, in the order they come back, after those that stayed.
         var back = all.Where((_, i) => i % 3 == 0 && i % 5 != 0).Reverse().ToList();
-        foreach (var s in back) s.Awake_ = true;
-        log.Clear();
-        host.Step();
+        foreach (var s in back) s.Updating = true;
         Assert.Equal(expected.Where(n => !n.StartsWith("late", StringComparison.Ordinal)).Concat(back.Select(s => s.GameObject.Name)),
-            log.Where(n => !n.StartsWith("late", StringComparison.Ordinal)));
+            Frame(host, log).Where(n => !n.StartsWith("late", StringComparison.Ordinal)));
     }
 }
 
